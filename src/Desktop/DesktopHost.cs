@@ -1,0 +1,109 @@
+using System.Numerics;
+using ArHunt.Engine;
+using Raylib_cs;
+
+namespace ArHunt.Desktop;
+
+/// <summary>
+/// The desktop window: a portrait Raylib window that runs the engine loop with the real frame time
+/// and draws the world and the interface. Escape is the game's back key, not the exit key.
+/// </summary>
+public static class DesktopHost
+{
+    public static readonly Color ClearColor = new(142, 206, 255, 255);
+    private static HostOptions _options = new();
+    private static int _frame;
+    private static bool _screenshotTaken;
+
+    /// <summary>Opens the window and runs until it is closed, the game quits, or the screenshot is taken.</summary>
+    public static int Run(HostOptions options)
+    {
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The game window could not be opened: no desktop display is available (is DISPLAY set?).");
+            return 2;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
+            HostServices.Install();
+            EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
+            UpdateScreenSize();
+            EngineLoop.Start(options.FirstScene);
+            while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
+            {
+                UpdateScreenSize();
+                float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+                if (_frame == 0 && dt <= 0f) dt = 1f / 60f;
+                dt = MathF.Min(dt, 0.25f);
+                EngineLoop.Step(dt);
+            }
+        }
+        finally
+        {
+            EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
+            HostServices.Shutdown();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private static void DrawFrame()
+    {
+        _frame++;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ClearColor);
+        bool drewWorld = WorldRenderer.Draw();
+        bool drewUi = UiRenderer.Draw();
+        if (!drewWorld && !drewUi) DrawTitle();
+        if (_options.ScreenshotPath != null && _frame >= _options.Frames)
+        {
+            SaveScreenshot(_options.ScreenshotPath);
+            _screenshotTaken = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Until a scene draws anything: the game's title on the clear colour.</summary>
+    private static void DrawTitle()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        string title = _options.Title;
+        string scene = SceneManager.ActiveSceneName;
+        int size = Math.Max(20, w / 14);
+        int tw = Raylib.MeasureText(title, size);
+        Raylib.DrawRectangleRounded(new Rectangle(w * 0.08f, h * 0.38f, w * 0.84f, h * 0.2f), 0.3f, 12, new Color(255, 255, 255, 220));
+        Raylib.DrawText(title, (w - tw) / 2, (int)(h * 0.42f), size, new Color(60, 70, 140, 255));
+        if (scene.Length > 0)
+        {
+            int ss = Math.Max(14, size / 2);
+            int sw = Raylib.MeasureText(scene, ss);
+            Raylib.DrawText(scene, (w - sw) / 2, (int)(h * 0.42f) + size + 12, ss, new Color(90, 100, 160, 255));
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive(); // flush what is batched so the back buffer holds the whole frame
+        Image img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, full))
+                Console.Error.WriteLine($"The screenshot could not be written to {full}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}

@@ -1,0 +1,38 @@
+namespace ArHunt.Desktop;
+
+/// <summary>How the desktop host runs: window size, first scene, and the screenshot mode used by the window tests.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "AR Monster Hunt";
+    public string FirstScene { get; set; } = "";
+    /// <summary>With --screenshot PATH --frames N the host draws N frames, saves the last as PNG and quits.</summary>
+    public string? ScreenshotPath { get; set; }
+    public int Frames { get; set; } = 0;
+    /// <summary>Fixed frame step for screenshot runs, so they are repeatable.</summary>
+    public float? FixedDelta { get; set; }
+
+    /// <summary>Reads the host's own switches; unknown ones are left for the game.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out List<string> rest)
+    {
+        var o = new HostOptions();
+        rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--frames": o.Frames = int.Parse(Next()!, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--width": o.Width = int.Parse(Next()!, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--height": o.Height = int.Parse(Next()!, System.Globalization.CultureInfo.InvariantCulture); break;
+                default: rest.Add(a); break;
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames <= 0) o.Frames = 30;
+        if (o.ScreenshotPath != null) o.FixedDelta ??= 1f / 60f;
+        return o;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Runtime.CompilerServices;
+
+namespace ArHunt.Engine;
+
+/// <summary>Installs the engine services into the frame loop when the engine is loaded.</summary>
+internal static class EngineModules
+{
+    [ModuleInitializer]
+    internal static void Install()
+    {
+        // Each service adds its hooks here, one line each.
+    }
+}

@@ -1,0 +1,65 @@
+namespace ArHunt.Engine;
+
+/// <summary>
+/// An ordered list of calls set by the scene. Raising it makes the calls in order; raising an
+/// empty one does nothing. A call that throws is logged and the others still run.
+/// </summary>
+public sealed class SceneEvent : ICloneRemap
+{
+    private readonly List<Action> _calls = new();
+
+    public int Count => _calls.Count;
+    public void Add(Action call) => _calls.Add(call);
+    public void Remove(Action call) => _calls.Remove(call);
+    public void Clear() => _calls.Clear();
+
+    public void Invoke()
+    {
+        if (_calls.Count == 0) return;
+        foreach (var call in _calls.ToArray())
+        {
+            try { call(); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    object ICloneRemap.CloneRemapped(Func<object?, object?> remap)
+    {
+        var copy = new SceneEvent();
+        foreach (var c in _calls) copy._calls.Add((Action)remap(c)!);
+        return copy;
+    }
+}
+
+/// <summary>A scene-bound event with one argument.</summary>
+public sealed class SceneEvent<T> : ICloneRemap
+{
+    private readonly List<Action<T>> _calls = new();
+
+    public int Count => _calls.Count;
+    public void Add(Action<T> call) => _calls.Add(call);
+    public void Add(Action call) => _calls.Add(_ => call());
+    public void Remove(Action<T> call) => _calls.Remove(call);
+    public void Clear() => _calls.Clear();
+
+    public void Invoke(T value)
+    {
+        if (_calls.Count == 0) return;
+        foreach (var call in _calls.ToArray())
+        {
+            try { call(value); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    object ICloneRemap.CloneRemapped(Func<object?, object?> remap)
+    {
+        var copy = new SceneEvent<T>();
+        foreach (var c in _calls) copy._calls.Add((Action<T>)remap(c)!);
+        return copy;
+    }
+}
+
+/// <summary>Implemented by field values that know how to copy themselves into a cloned object tree.</summary>
+public interface ICloneRemap
+{
+    object CloneRemapped(Func<object?, object?> remap);
+}

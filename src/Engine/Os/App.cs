@@ -1,0 +1,113 @@
+using System.Diagnostics;
+
+namespace ArHunt.Engine;
+
+[Flags]
+public enum ScreenOrientations { None = 0, Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 4, LandscapeRight = 8 }
+
+/// <summary>The application: frame rate, screen sleep, orientation, opening addresses, quitting.</summary>
+public static class App
+{
+    public static int TargetFrameRate { get; set; } = 60;
+    public static bool NeverSleep { get; set; }
+    public static ScreenOrientations AllowedOrientations { get; set; } = ScreenOrientations.Portrait;
+    public static bool QuitRequested { get; private set; }
+    public static string Version { get; set; } = "1.0.0";
+
+    /// <summary>How addresses are opened; the desktop hands them to the system's opener. Tests replace it.</summary>
+    public static Action<string> UrlOpener { get; set; } = OpenWithSystem;
+
+    /// <summary>Addresses that were accepted for opening, in order (for diagnostics and tests).</summary>
+    public static readonly List<string> OpenedUrls = new();
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http, https, mailto or tel address with the platform. Anything else is refused and logged.</summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!IsOpenable(url))
+        {
+            Log.Warning($"OpenURL refused: '{url}' is not an http, https, mailto or tel address");
+            return false;
+        }
+        OpenedUrls.Add(url!);
+        try { UrlOpener(url!); }
+        catch (Exception e) { Log.Warning($"OpenURL failed: {e.Message}"); return false; }
+        return true;
+    }
+
+    public static bool IsOpenable(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return false;
+        if (url.Any(char.IsControl)) return false;
+        if (url.StartsWith("tel:", StringComparison.OrdinalIgnoreCase) || url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
+            return url.Length > url.IndexOf(':') + 1;
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    }
+
+    private static void OpenWithSystem(string url)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false };
+        if (OperatingSystem.IsWindows()) { psi.FileName = "rundll32"; psi.ArgumentList.Add("url.dll,FileProtocolHandler"); }
+        else if (OperatingSystem.IsMacOS()) psi.FileName = "open";
+        else psi.FileName = "xdg-open";
+        psi.ArgumentList.Add(url);
+        using var p = Process.Start(psi);
+    }
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        TargetFrameRate = 60;
+        NeverSleep = false;
+        OpenedUrls.Clear();
+    }
+}
+
+/// <summary>The window's size in pixels (the host sets it; headless runs use the default portrait size).</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 540;
+    public static int Height { get; set; } = 960;
+    public static float Dpi { get; set; } = 96f;
+}
+
+/// <summary>Where the game keeps its files.</summary>
+public static class EnginePaths
+{
+    private static string? _dataDir, _configDir, _resourcesDir;
+
+    /// <summary>The user's data folder for the game (stored preferences, captures, logs).</summary>
+    public static string DataDir
+    {
+        get => _dataDir ??= Environment.GetEnvironmentVariable("ARHUNT_DATA_DIR") is { Length: > 0 } d ? d
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "ArHunt");
+        set => _dataDir = value;
+    }
+
+    /// <summary>The user's config folder for the game (deployment settings).</summary>
+    public static string ConfigDir
+    {
+        get => _configDir ??= Environment.GetEnvironmentVariable("ARHUNT_CONFIG_DIR") is { Length: > 0 } d ? d
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "ArHunt");
+        set => _configDir = value;
+    }
+
+    /// <summary>The folder resources are loaded from by path.</summary>
+    public static string ResourcesDir
+    {
+        get => _resourcesDir ??= Path.Combine(AppContext.BaseDirectory, "Resources");
+        set => _resourcesDir = value;
+    }
+
+    /// <summary>Creates a folder readable by the user only (where the platform has such modes).</summary>
+    public static string EnsurePrivateDir(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        return path;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+
+namespace ArHunt.Engine;
+
+/// <summary>A running (or finished) routine. Stopping a finished one is harmless.</summary>
+public sealed class RoutineHandle
+{
+    internal readonly Component? Owner;
+    internal readonly IEnumerator? Body;
+    internal object? Wait;                  // what the routine waits for
+    internal int WaitFrame;                 // frame in which the wait was set
+    internal double WaitUntilTime;          // for WaitForSeconds
+    internal RoutineHandle? Parent;         // routine waiting for this one to end
+    internal bool Running;                  // inside MoveNext
+
+    internal RoutineHandle(Component? owner, IEnumerator? body) { Owner = owner; Body = body; }
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Waits a number of game seconds; 0 or less resumes next frame.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+    public float Seconds { get; }
+}
+
+/// <summary>Resumes after the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>Resumes in the first frame in which the condition holds, checked once a frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>Resumes in the first frame in which the condition no longer holds.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>Something a routine can wait for (a web request, a recorder, a prompt's answer).</summary>
+public interface IRoutineWait
+{
+    bool KeepWaiting { get; }
+}
+
+/// <summary>The routine scheduler: runs, resumes and ends routines in the order they were started.</summary>
+internal static class Routines
+{
+    private static readonly List<RoutineHandle> Active = new();
+    private static readonly List<RoutineHandle> EndOfFrame = new();
+    private static readonly List<RoutineHandle> EndOfFrameBatch = new();
+    private static bool _dirty;
+
+    internal static int Count => Active.Count;
+
+    internal static void Reset() { Active.Clear(); EndOfFrame.Clear(); EndOfFrameBatch.Clear(); _dirty = false; }
+
+    internal static RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        if (owner.Dead || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine {body.GetType().Name} could not start: the object \"{owner.SceneObject.Name}\" is inactive");
+            return new RoutineHandle(owner, body) { IsDone = true };
+        }
+        var h = new RoutineHandle(owner, body);
+        Active.Add(h);
+        Advance(h);
+        return h;
+    }
+
+    internal static void Stop(RoutineHandle? h)
+    {
+        if (h == null || h.IsDone) return;
+        Finish(h, resumeParent: false);
+    }
+
+    internal static void StopAll(Component owner)
+    {
+        for (int i = 0; i < Active.Count; i++)
+            if (Active[i].Owner == owner && !Active[i].IsDone) Finish(Active[i], resumeParent: false);
+    }
+
+    internal static void StopAllOnObject(SceneObject o)
+    {
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var h = Active[i];
+            if (!h.IsDone && h.Owner != null && h.Owner.SceneObject == o) Finish(h, resumeParent: false);
+        }
+    }
+
+    private static void Finish(RoutineHandle h, bool resumeParent)
+    {
+        h.IsDone = true;
+        h.Wait = null;
+        _dirty = true;
+        var parent = h.Parent;
+        h.Parent = null;
+        if (resumeParent && parent != null && !parent.IsDone && parent.Wait == h)
+        {
+            parent.Wait = null;
+            Advance(parent);
+        }
+    }
+
+    /// <summary>Runs a routine to its next wait and interprets what it yielded.</summary>
+    private static void Advance(RoutineHandle h)
+    {
+        while (!h.IsDone)
+        {
+            if (h.Owner != null && (h.Owner.Dead || !h.Owner.SceneObject.ActiveInHierarchy)) { Finish(h, false); return; }
+            bool more;
+            h.Running = true;
+            try { more = h.Body!.MoveNext(); }
+            catch (Exception e) { Log.Exception(e); more = false; }
+            finally { h.Running = false; }
+            if (h.IsDone) return;          // stopped from inside itself
+            if (!more) { Finish(h, resumeParent: true); return; }
+
+            object? y = h.Body!.Current;
+            h.WaitFrame = GameTime.FrameCount;
+            switch (y)
+            {
+                case null:
+                    h.Wait = null;
+                    return;
+                case WaitForSeconds s:
+                    h.Wait = s;
+                    h.WaitUntilTime = GameTime.TimeAsDouble + s.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    h.Wait = y;
+                    EndOfFrame.Add(h);
+                    return;
+                case IEnumerator nested:
+                {
+                    var child = new RoutineHandle(h.Owner, nested) { Parent = h };
+                    h.Wait = child;
+                    Active.Add(child);
+                    Advance(child);
+                    if (child.IsDone && h.Wait == child) { h.Wait = null; continue; }
+                    return;
+                }
+                case RoutineHandle other:
+                    if (other.IsDone) continue;
+                    other.Parent = h;
+                    h.Wait = other;
+                    return;
+                default:
+                    h.Wait = y;
+                    return;
+            }
+        }
+    }
+
+    private static bool Ready(RoutineHandle h)
+    {
+        switch (h.Wait)
+        {
+            case null:
+                return GameTime.FrameCount > h.WaitFrame;
+            case WaitForSeconds:
+                return GameTime.FrameCount > h.WaitFrame && GameTime.TimeAsDouble + 1e-7 >= h.WaitUntilTime;
+            case WaitForEndOfFrame:
+            case RoutineHandle:
+                return false;
+            case WaitUntil u:
+                return GameTime.FrameCount > h.WaitFrame && SafeCondition(u.Condition, true);
+            case WaitWhile w:
+                return GameTime.FrameCount > h.WaitFrame && !SafeCondition(w.Condition, false);
+            case IRoutineWait rw:
+                return !rw.KeepWaiting;
+            default:
+                return GameTime.FrameCount > h.WaitFrame; // anything else waits one frame
+        }
+    }
+
+    private static bool SafeCondition(Func<bool> f, bool onError)
+    {
+        try { return f(); } catch (Exception e) { Log.Exception(e); return onError; }
+    }
+
+    /// <summary>Step 4 of the frame: resume what is due, in start order.</summary>
+    internal static void ResumeDue()
+    {
+        int n = Active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var h = Active[i];
+            if (h.IsDone || h.Running) continue;
+            if (h.Owner != null && (h.Owner.Dead || !h.Owner.SceneObject.ActiveInHierarchy)) { Finish(h, false); continue; }
+            if (Ready(h)) { h.Wait = null; Advance(h); }
+        }
+    }
+
+    /// <summary>Step 7: resume the routines that waited for the end of this frame.</summary>
+    internal static void ResumeEndOfFrame()
+    {
+        if (EndOfFrame.Count == 0) return;
+        EndOfFrameBatch.Clear();
+        EndOfFrameBatch.AddRange(EndOfFrame);
+        EndOfFrame.Clear();
+        foreach (var h in EndOfFrameBatch)
+        {
+            if (h.IsDone || h.Wait is not WaitForEndOfFrame) continue;
+            // A wait asked for in this same end-of-frame pass belongs to the next frame's end.
+            h.Wait = null;
+            Advance(h);
+        }
+        EndOfFrameBatch.Clear();
+    }
+
+    internal static void Compact()
+    {
+        if (!_dirty) return;
+        Active.RemoveAll(static h => h.IsDone);
+        _dirty = false;
+    }
+}

@@ -1,0 +1,15 @@
+using ArHunt.Engine;
+
+namespace ArHunt.Game.Scenes;
+
+/// <summary>Every scene of the game, registered with the engine by name.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string StartScene = "Init";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(new InitScene());
+    }
+}

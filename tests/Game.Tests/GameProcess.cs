@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace ArHunt.Game.Tests;
+
+/// <summary>Starts the built game as its own process, with its own data and config folders.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ArHunt.Game.dll");
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ARHUNT_DATA_DIR"] = Path.Combine(home, "data");
+        psi.Environment["ARHUNT_CONFIG_DIR"] = Path.Combine(home, "config");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            try { p.Kill(true); } catch { }
+            return new Result(-1, stdout.Result, "timed out: " + stderr.Result);
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
