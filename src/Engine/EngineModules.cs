@@ -8,6 +8,9 @@ internal static class EngineModules
     [ModuleInitializer]
     internal static void Install()
     {
-        // Each service adds its hooks here, one line each.
+        // Each service adds its hooks and resource loaders here, one line each.
+        Texture2D.InstallLoader();
+        Sprite.InstallLoader();
+        Audio.Install();
     }
 }

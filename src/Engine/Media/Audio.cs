@@ -1,0 +1,181 @@
+namespace ArHunt.Engine;
+
+/// <summary>A sound loaded from the resources: 16-bit PCM samples, interleaved by channel.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, short[] samples, int channels, int frequency)
+    {
+        Name = name; Samples = samples; Channels = Math.Max(1, channels); Frequency = Math.Max(1, frequency);
+    }
+
+    public string Name { get; }
+    public short[] Samples { get; }
+    public int Channels { get; }
+    public int Frequency { get; }
+    public float Length => Samples.Length / (float)(Channels * Frequency);
+    /// <summary>Set by the audio backend: its own copy of the clip.</summary>
+    public object? BackendHandle { get; set; }
+}
+
+/// <summary>One sound that the backend was asked to play, as recorded for diagnostics and tests.</summary>
+public readonly record struct PlayedSound(string Clip, AudioSource Source, bool OneShot, float Volume, int Frame);
+
+/// <summary>Where audio sources send their sound. The desktop plays through the sound device; the
+/// default backend is silent and records every play.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source, AudioClip clip, bool oneShot, float volume);
+    void Stop(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    void SetVolume(AudioSource source, float volume);
+    void Update();
+}
+
+/// <summary>Plays nothing and remembers what would have sounded, with clip lengths for isPlaying.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<AudioSource, double> _endTimes = new();
+    public readonly List<PlayedSound> Played = new();
+
+    public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
+    {
+        Played.Add(new PlayedSound(clip.Name, source, oneShot, volume, GameTime.FrameCount));
+        if (!oneShot) _endTimes[source] = source.Loop ? double.MaxValue : GameTime.TimeAsDouble + clip.Length;
+    }
+
+    public void Stop(AudioSource source) => _endTimes.Remove(source);
+    public bool IsPlaying(AudioSource source) => _endTimes.TryGetValue(source, out var end) && GameTime.TimeAsDouble < end;
+    public void SetVolume(AudioSource source, float volume) { }
+    public void Update() { }
+    public void Clear() { Played.Clear(); _endTimes.Clear(); }
+}
+
+/// <summary>The audio system: the active backend and the clip loaders.</summary>
+public static class Audio
+{
+    private static IAudioBackend _backend = new RecordingAudioBackend();
+
+    public static IAudioBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? new RecordingAudioBackend();
+    }
+
+    /// <summary>The recording backend when it is the active one (tests), otherwise null.</summary>
+    public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
+
+    internal static void Install()
+    {
+        Resources.RegisterLoader<AudioClip>(new[] { ".wav" }, WavReader.Read);
+        EngineLoop.AddHook(FramePhase.AfterLateUpdate, static () => _backend.Update());
+        EngineLoop.AddHook(FramePhase.Reset, static () => { if (_backend is RecordingAudioBackend r) r.Clear(); });
+    }
+}
+
+/// <summary>Plays clips: music on a looping source, effects as overlapping one-shots.</summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+    private bool _mute;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); Audio.Backend.SetVolume(this, EffectiveVolume); }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set { _mute = value; Audio.Backend.SetVolume(this, EffectiveVolume); }
+    }
+
+    internal float EffectiveVolume => _mute ? 0f : _volume;
+
+    public bool IsPlaying => IsAlive && Audio.Backend.IsPlaying(this);
+
+    protected internal override void Awake()
+    {
+        if (PlayOnAwake && Clip != null) Play();
+    }
+
+    /// <summary>Plays the clip from its start, replacing what this source was playing.</summary>
+    public void Play()
+    {
+        if (!IsAlive || Clip == null) return;
+        Audio.Backend.Play(this, Clip, oneShot: false, EffectiveVolume);
+    }
+
+    /// <summary>Plays a clip once over whatever is sounding; shots overlap.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (!IsAlive || clip == null) return;
+        Audio.Backend.Play(this, clip, oneShot: true, EffectiveVolume * volumeScale);
+    }
+
+    public void Stop()
+    {
+        if (!IsAlive) return;
+        Audio.Backend.Stop(this);
+    }
+
+    protected internal override void OnDestroy() => Audio.Backend.Stop(this);
+}
+
+/// <summary>Marks the object that hears the scene (the camera).</summary>
+public sealed class AudioListener : Component
+{
+}
+
+/// <summary>Reads RIFF/WAVE files with 8- or 16-bit PCM.</summary>
+public static class WavReader
+{
+    public static AudioClip? Read(string file)
+    {
+        var data = File.ReadAllBytes(file);
+        return Parse(Path.GetFileNameWithoutExtension(file), data);
+    }
+
+    public static AudioClip? Parse(string name, byte[] data)
+    {
+        if (data.Length < 12 || data[0] != 'R' || data[1] != 'I' || data[2] != 'F' || data[3] != 'F' || data[8] != 'W' || data[9] != 'A') return null;
+        int pos = 12, channels = 0, rate = 0, bits = 0;
+        while (pos + 8 <= data.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(data, pos, 4);
+            int len = BitConverter.ToInt32(data, pos + 4);
+            int body = pos + 8;
+            if (len < 0 || body + len > data.Length) len = data.Length - body;
+            if (id == "fmt ")
+            {
+                int format = BitConverter.ToInt16(data, body);
+                if (format != 1) return null;
+                channels = BitConverter.ToInt16(data, body + 2);
+                rate = BitConverter.ToInt32(data, body + 4);
+                bits = BitConverter.ToInt16(data, body + 14);
+            }
+            else if (id == "data" && channels > 0)
+            {
+                short[] samples;
+                if (bits == 16)
+                {
+                    samples = new short[len / 2];
+                    Buffer.BlockCopy(data, body, samples, 0, samples.Length * 2);
+                }
+                else if (bits == 8)
+                {
+                    samples = new short[len];
+                    for (int i = 0; i < len; i++) samples[i] = (short)((data[body + i] - 128) << 8);
+                }
+                else return null;
+                return new AudioClip(name, samples, channels, rate);
+            }
+            pos = body + len + (len & 1);
+        }
+        return null;
+    }
+}

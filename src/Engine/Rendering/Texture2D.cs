@@ -1,0 +1,155 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace ArHunt.Engine;
+
+/// <summary>
+/// An RGBA image in memory, rows from the bottom up (y = 0 is the bottom row, as textures are
+/// addressed in the game). The host uploads it to the GPU when it is drawn; <see cref="Version"/>
+/// tells it when the pixels changed.
+/// </summary>
+public sealed class Texture2D
+{
+    private byte[] _rgba;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        Width = width;
+        Height = height;
+        _rgba = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; } = "";
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Grows by one whenever the pixels change.</summary>
+    public int Version { get; private set; }
+    /// <summary>Set by the host: its GPU copy of this texture.</summary>
+    public object? HostHandle { get; set; }
+
+    /// <summary>The raw pixels, 4 bytes a pixel, bottom row first.</summary>
+    public ReadOnlySpan<byte> Pixels => _rgba;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1); y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
+        var (r, g, b, a) = c.ToBytes();
+        _rgba[i] = r; _rgba[i + 1] = g; _rgba[i + 2] = b; _rgba[i + 3] = a;
+    }
+
+    public Color[] GetPixels()
+    {
+        var result = new Color[Width * Height];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = Color.FromBytes(_rgba[i * 4], _rgba[i * 4 + 1], _rgba[i * 4 + 2], _rgba[i * 4 + 3]);
+        return result;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        int n = Math.Min(colors.Length, Width * Height);
+        for (int i = 0; i < n; i++)
+        {
+            var (r, g, b, a) = colors[i].ToBytes();
+            _rgba[i * 4] = r; _rgba[i * 4 + 1] = g; _rgba[i * 4 + 2] = b; _rgba[i * 4 + 3] = a;
+        }
+    }
+
+    /// <summary>Replaces all pixels from RGBA bytes (bottom row first).</summary>
+    public void SetRawPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("pixel data does not match the texture's size");
+        rgba.CopyTo(_rgba);
+        Version++;
+    }
+
+    /// <summary>Makes changed pixels visible to the host.</summary>
+    public void Apply() => Version++;
+
+    public void Fill(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        for (int i = 0; i < _rgba.Length; i += 4) { _rgba[i] = r; _rgba[i + 1] = g; _rgba[i + 2] = b; _rgba[i + 3] = a; }
+        Version++;
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Width = width; Height = height;
+        _rgba = new byte[width * height * 4];
+        Version++;
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes. Null when the bytes are not an image this engine reads.</summary>
+    public static Texture2D? Decode(byte[]? data)
+    {
+        if (data == null || data.Length < 8) return null;
+        try
+        {
+            var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (img == null || img.Width <= 0 || img.Height <= 0) return null;
+            var tex = new Texture2D(img.Width, img.Height);
+            FlipRows(img.Data, img.Width, img.Height, tex._rgba);
+            tex.Version++;
+            return tex;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Loads PNG or JPEG bytes into this texture, resizing it. False (texture unchanged) when they are not an image.</summary>
+    public bool LoadImage(byte[]? data)
+    {
+        var decoded = Decode(data);
+        if (decoded == null) return false;
+        Width = decoded.Width; Height = decoded.Height;
+        _rgba = decoded._rgba;
+        Version++;
+        return true;
+    }
+
+    public byte[] EncodeToPNG()
+    {
+        var topDown = new byte[_rgba.Length];
+        FlipRows(_rgba, Width, Height, topDown);
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(topDown, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    public byte[] EncodeToJPG(int quality = 90)
+    {
+        var topDown = new byte[_rgba.Length];
+        FlipRows(_rgba, Width, Height, topDown);
+        using var ms = new MemoryStream();
+        new ImageWriter().WriteJpg(topDown, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, quality);
+        return ms.ToArray();
+    }
+
+    private static void FlipRows(byte[] src, int w, int h, byte[] dst)
+    {
+        int stride = w * 4;
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(src, y * stride, dst, (h - 1 - y) * stride, stride);
+    }
+
+    internal static void InstallLoader()
+        => Resources.RegisterLoader<Texture2D>(new[] { ".png", ".jpg", ".jpeg" }, file =>
+        {
+            var t = Decode(File.ReadAllBytes(file));
+            if (t != null) t.Name = Path.GetFileNameWithoutExtension(file);
+            return t;
+        });
+}
