@@ -1,6 +1,8 @@
 using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace ArHunt.Desktop;
 
