@@ -95,6 +95,16 @@ public class LifecycleTests : EngineTestBase
             o.AddComponent<Probe>();
             Frames(2);
         }, "X.Awake X.OnEnable Y.Awake Y.OnEnable X.Start Y.Start X.Update Y.Update |destroy X.Update Y.Update X.OnDisable Y.OnDisable Y.OnDestroy X.OnDestroy |ended"),
+
+        ["a delayed destroy waits its game seconds and a destroyed component alone ends at the frame's end"] = (() =>
+        {
+            var o = new SceneObject("T");
+            o.Add<Probe>();
+            var lone = new SceneObject("L").Add<Probe>();
+            SceneObject.Destroy(o, 0.05f);
+            SceneObject.Destroy(lone); Mark("asked");
+            Frames(6); // 1/60 s each: the third frame reaches 0.05 s
+        }, "T.Awake T.OnEnable L.Awake L.OnEnable |asked T.Start L.Start T.Update L.Update L.OnDisable L.OnDestroy T.Update T.Update T.OnDisable T.OnDestroy"),
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);

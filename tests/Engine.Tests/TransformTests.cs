@@ -68,14 +68,17 @@ public class TransformTests : EngineTestBase
         Near(read, t.EulerAngles, 0.01f);
     }
 
-    [Fact]
-    public void Straight_up_or_down_reads_back_as_the_same_rotation()
+    [Theory]
+    [InlineData(90, 30, 20)]
+    [InlineData(-90, 30, 20)]
+    [InlineData(270, 200, 0)]
+    public void Straight_up_or_down_reads_back_as_the_same_rotation(float x, float y, float z)
     {
         var t = new SceneObject("t").Transform;
-        t.EulerAngles = new Vector3(90, 30, 20);
+        t.EulerAngles = new Vector3(x, y, z);
         var q = t.Rotation;
         var e = t.EulerAngles;
-        Assert.InRange(e.X, 89.9f, 90.1f);
+        Assert.InRange(Math.Abs(MathUtil.DeltaAngle(e.X, x)), 0f, 0.1f);
         t.EulerAngles = e;
         SameRotation(q, t.Rotation);
     }
