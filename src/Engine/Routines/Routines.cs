@@ -67,14 +67,13 @@ internal static class Routines
 
     internal static RoutineHandle Start(Component owner, IEnumerator? body)
     {
-        if (body == null)
+        if (body == null || !owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"A routine could not start on \"{owner.SceneObject.Name}\": it is null");
-            return new RoutineHandle(owner, null) { IsDone = true };
-        }
-        if (owner.Dead || !owner.SceneObject.ActiveInHierarchy)
-        {
-            Log.Warning($"Routine {body.GetType().Name} could not start: the object \"{owner.SceneObject.Name}\" is inactive");
+            string what = body == null ? "A null routine" : $"Routine {body.GetType().Name}";
+            string why = !owner.IsAlive ? "its component is destroyed or not on an object"
+                : !owner.SceneObject.ActiveInHierarchy ? $"the object \"{owner.SceneObject.Name}\" is inactive"
+                : "there is nothing to run";
+            Log.Warning($"{what} could not start: {why}");
             return new RoutineHandle(owner, body) { IsDone = true };
         }
         var h = new RoutineHandle(owner, body);
