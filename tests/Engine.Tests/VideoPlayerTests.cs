@@ -193,7 +193,9 @@ public class VideoPlayerTests : EngineTestBase
             Assert.Equal("Numbered", player.Clip!.Name);
             player.PlayOnAwake = true;
             Frames(3);
+            player.Play();   // a hidden panel's player does not play
             Assert.False(player.IsPlaying);
+            Assert.Contains(LogLines, l => l.text == "Video: 'Numbered' cannot play while its player is inactive");
             panel.SetActive(true);
             Assert.True(player.IsPlaying);
             StepUntil(() => player.IsPrepared);

@@ -64,6 +64,11 @@ public sealed class VideoPlayer : Component
     public void Play()
     {
         if (!IsAlive) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Video: '{ClipName}' cannot play while its player is inactive");
+            return;
+        }
         if (_run.Playing)
         {
             _run.Paused = false;
