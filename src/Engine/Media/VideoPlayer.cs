@@ -114,6 +114,8 @@ public sealed class VideoPlayer : Component
             Log.Warning("Video: ffmpeg was not found; the clip ends at once");
             return;
         }
+        // An absolute path is never read by ffmpeg as a protocol ("concat:", "http:") or an option.
+        file = Path.GetFullPath(file);
         _run.File = file;
         _run.Ffmpeg = ffmpeg;
         _run.Decoder = new VideoDecoder(file, ffmpeg, Ffmpeg.LocateFfprobe());
