@@ -13,5 +13,6 @@ internal static class EngineModules
         Sprite.InstallLoader();
         Audio.Install();
         GoogleSignIn.Install();
+        VideoClip.Install();
     }
 }
