@@ -12,5 +12,9 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        RenderWorld.Install();
+        Physics.Install();
+        ArWorld.Install();
+        Animator.Install();
     }
 }
