@@ -14,5 +14,9 @@ internal static class EngineModules
         Audio.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        RenderWorld.Install();
+        Physics.Install();
+        ArWorld.Install();
+        Animator.Install();
     }
 }
