@@ -13,7 +13,7 @@ public sealed class InitScene : SceneBuilder
 
     protected override void Build(SceneBuild b)
     {
-        var sound = b.Object(Database.SoundGoName);
+        var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
         var debugLog = b.Object(DebugLogName);
 
@@ -22,7 +22,7 @@ public sealed class InitScene : SceneBuilder
         init.IsProductionServer = true;
         init.IsShowDebugLog = false;
         init.goDebugLog = debugLog;
-        init.rgoDontDestroyOnLoad = new SceneObject?[] { sound, api };
+        init.rgoDontDestroyOnLoad = new SceneObject?[] { sound.SceneObject, api };
         init.firstScene = Database.enumSceneList.Login;
     }
 }

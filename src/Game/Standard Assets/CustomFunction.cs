@@ -79,9 +79,8 @@ public static partial class CustomFunction
         /// It does not store the record; the next store does.</summary>
         public static void GenPlayer_uuid()
         {
-            long seconds = new DateTimeOffset(GameTime.Clock.UtcNow).ToUnixTimeSeconds();
             int number = RandomNumberGenerator.GetInt32(0, 9999);
-            var id = seconds.ToString(CultureInfo.InvariantCulture) + "_" + number.ToString(CultureInfo.InvariantCulture);
+            var id = GenericFunction._UnixTime.GetUnixString_Now() + "_" + number.ToString(CultureInfo.InvariantCulture);
             GlobalVar.saveGame.player_uuid = id;
             Log.Message("Gen Player_uuid: " + id);
         }
