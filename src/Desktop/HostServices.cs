@@ -16,5 +16,9 @@ internal static class HostServices
 
     internal static void Shutdown()
     {
+        if (!_installed) return;
+        _installed = false;
+        ArRoom.Uninstall();
+        ObjectPointer.Uninstall();
     }
 }
