@@ -17,7 +17,7 @@ internal static class ArRoom
     internal const int MarkerCount = 9;
     internal const float MarkerWidth = 0.3f;
     internal const float EyeHeight = 1.5f;
-    internal static readonly Vector3 StartPosition = new(0f, EyeHeight, -1.6f);
+    internal static readonly Vector3 StartPosition = new(0f, EyeHeight, -0.6f);
 
     private static Mesh? _room;
     private static Mesh? _markerMesh;
@@ -227,8 +227,11 @@ internal static class ArRoom
         t.Rotation = rot;
     }
 
-    internal static void Install()
+    internal static void Install() => EngineLoop.AddHook(FramePhase.FrameStart, Walk);
+
+    internal static void Uninstall()
     {
-        EngineLoop.AddHook(FramePhase.FrameStart, Walk);
+        EngineLoop.RemoveHook(FramePhase.FrameStart, Walk);
+        _walking = null;
     }
 }

@@ -20,6 +20,10 @@ internal static class HostServices
 
     internal static void Shutdown()
     {
+        if (!_installed) return;
+        _installed = false;
+        ArRoom.Uninstall();
+        ObjectPointer.Uninstall();
         if (_audio != null) { Audio.Backend = new RecordingAudioBackend(); _audio.Close(); _audio = null; }
     }
 }

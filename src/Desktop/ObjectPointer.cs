@@ -7,6 +7,7 @@ namespace ArHunt.Desktop;
 internal static class ObjectPointer
 {
     internal static void Install() => EngineLoop.AddHook(FramePhase.FrameStart, Poll);
+    internal static void Uninstall() => EngineLoop.RemoveHook(FramePhase.FrameStart, Poll);
 
     private static void Poll()
     {
