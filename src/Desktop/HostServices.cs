@@ -7,6 +7,8 @@ internal static class HostServices
 {
     private static bool _installed;
     private static RaylibAudio? _audio;
+    private static IAudioBackend? _previousAudio;
+    private static IInputSource? _previousInput;
 
     internal static void Install()
     {
@@ -15,7 +17,10 @@ internal static class HostServices
         // Each desktop service installs itself here (input, audio, fonts, video).
         ArRoom.Install();
         ObjectPointer.Install();
-        if ((_audio = RaylibAudio.TryOpen()) != null) Audio.Backend = _audio;
+        _previousInput = Input.Source; Input.Source = new DesktopInput();
+        _previousAudio = Audio.Backend;
+        _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen();
+        if (_audio != null) Audio.Backend = _audio;
     }
 
     internal static void Shutdown()
@@ -24,6 +29,9 @@ internal static class HostServices
         _installed = false;
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
-        if (_audio != null) { Audio.Backend = new RecordingAudioBackend(); _audio.Close(); _audio = null; }
+        if (_audio != null) { _audio.Close(); _audio = null; Audio.Backend = _previousAudio ?? new RecordingAudioBackend(); }
+        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        UiFonts.UnloadAll();
+        HostTextures.UnloadAll();
     }
 }

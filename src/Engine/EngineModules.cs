@@ -18,5 +18,6 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
+        UiModule.Install();
     }
 }
