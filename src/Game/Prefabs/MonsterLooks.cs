@@ -114,7 +114,12 @@ public static class MonsterLooks
         if (Has("belly")) b.AddSphere(M(new Vector3(0.42f, 0.4f, 0.12f), Vector3.Zero, new Vector3(0, -0.14f, faceZ - 0.02f)), accent);
         if (Has("stripes"))
             for (int i = 0; i < 3; i++)
-                b.AddTorus(M(new Vector3(halfWidth * 2.02f, 0.2f, halfWidth * 1.8f), Vector3.Zero, new Vector3(0, -0.22f + i * 0.12f, 0)), accent, 0.5f, 0.035f);
+            {
+                float y = -0.22f + i * 0.12f;
+                // a cone narrows towards the top: its bands follow it
+                float r = d.Body == BodyShape.Cone ? 0.4f + (0.16f - 0.4f) * (y + 0.43f) / 0.76f : halfWidth;
+                b.AddTorus(M(new Vector3(r * 2.02f, 0.2f, r * 2.02f), Vector3.Zero, new Vector3(0, y, 0)), accent, 0.5f, 0.035f);
+            }
         if (Has("spots"))
             for (int i = 0; i < 5; i++)
             {
