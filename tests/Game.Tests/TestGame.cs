@@ -124,8 +124,10 @@ public sealed class TestGame : IDisposable
     public T? FindComponent<T>() where T : class => SceneObject.FindFirst<T>();
 
     // ---- interface input -------------------------------------------------------------------
-    // Taps and other presses on interface elements (game.Tap("btnName")) are added here once the
-    // interface layer is in the engine.
+
+    /// <summary>Taps the centre of the active interface element of that name, as a finger would;
+    /// returns the object that took the tap (null when nothing did).</summary>
+    public SceneObject? Tap(string name) => EventSystem.Tap(name);
 
     public void Dispose()
     {

@@ -9,6 +9,7 @@ public sealed class comCoreFunc : Component
     public comSkerrSound? sound;
     public comInAppNotification_Manager? InAppNotification_Manager;
     public void UpLoadOnlineSave() => CustomFunction._Save.SaveToKeepsake();
+    protected override void Awake() => Database.SetDefaultValue();
 }
 
 public sealed class comHeaderUI : Component
@@ -18,7 +19,10 @@ public sealed class comHeaderUI : Component
     public SceneEvent evTimeUp = new();
     public TextElement? txtDelayTime;
     public SceneEvent evDelayTimeUp = new();
+    private readonly RoundClock roundClock = new();
     public void UpdateState() { }
+    public void StartRound() => roundClock.Begin(this);
+    protected override void Update() { if (txtTime != null || timeUI != null) roundClock.Step(this); }
 }
 
 public sealed class comInAppNotification_Manager : Component

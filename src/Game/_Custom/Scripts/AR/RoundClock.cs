@@ -1,0 +1,80 @@
+using System.Globalization;
+using ArHunt.Engine;
+
+namespace ArHunt.Game;
+
+/// <summary>
+/// The AR hunt's round timer, run by the header of the AR scene. Times are whole Unix seconds kept
+/// in the save record, so a round goes on (and ends) while the player is in another scene:
+/// <c>argame_playtime</c> holds when the round ends, <c>argame_delaytimenewround</c> when the pause
+/// before the next round ends. The header shows the countdowns as "mm:ss" and raises its time-up
+/// event when the round is over and its end-of-pause event when the pause is over.
+/// </summary>
+public sealed class RoundClock
+{
+    private string _pauseRaisedFor = "";
+
+    /// <summary>Unix seconds now, from the game's clock.</summary>
+    public static long NowSeconds => new DateTimeOffset(DateTime.SpecifyKind(GameTime.Clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
+
+    /// <summary>Seconds as "mm:ss" (minutes may grow past 99); below zero reads "00:00".</summary>
+    public static string Format(long seconds)
+    {
+        if (seconds < 0) seconds = 0;
+        return (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Begins a round: it ends <c>Database.ARgame_PlayTime</c> seconds from now.</summary>
+    public void Begin(comHeaderUI header)
+    {
+        var save = GlobalVar.saveGame;
+        save.argame_playtime = (NowSeconds + Math.Max(0, Database.ARgame_PlayTime)).ToString(CultureInfo.InvariantCulture);
+        Log.Message("Round starts, ends at " + save.argame_playtime);
+        Step(header);
+    }
+
+    /// <summary>Once a frame: counts down the round or the pause and raises the header's events when they end.</summary>
+    public void Step(comHeaderUI header)
+    {
+        var save = GlobalVar.saveGame;
+        long now = NowSeconds;
+        bool playing = !string.IsNullOrEmpty(save.argame_playtime);
+        if (playing)
+        {
+            long left = GenericFunction._Easy.EasyString_ToLong(save.argame_playtime) - now;
+            if (left > 0)
+            {
+                if (header.txtTime != null) header.txtTime.Text = Format(left);
+            }
+            else
+            {
+                // the round is over: the pause before the next one begins
+                save.argame_playtime = "";
+                save.argame_delaytimenewround = (now + Math.Max(0, Database.ARgame_DelayTimeNewRound)).ToString(CultureInfo.InvariantCulture);
+                _pauseRaisedFor = "";
+                playing = false;
+                if (header.txtTime != null) header.txtTime.Text = Format(0);
+                Log.Message("Round is over, next round at " + save.argame_delaytimenewround);
+                header.evTimeUp.Invoke();
+            }
+        }
+        header.timeUI?.SetActive(playing);
+
+        var pause = save.argame_delaytimenewround;
+        bool pausing = !string.IsNullOrEmpty(pause);
+        if (pausing)
+        {
+            long left = GenericFunction._Easy.EasyString_ToLong(pause) - now;
+            if (header.txtDelayTime != null) header.txtDelayTime.Text = Format(left);
+            if (left <= 0 && _pauseRaisedFor != pause)
+            {
+                _pauseRaisedFor = pause;
+                Log.Message("Pause is over");
+                header.evDelayTimeUp.Invoke();
+            }
+            pausing = !string.IsNullOrEmpty(save.argame_delaytimenewround);
+        }
+        var pauseUI = header.txtDelayTime?.SceneObject.Parent;
+        if (pauseUI != null && pauseUI.ActiveSelf != pausing) pauseUI.SetActive(pausing);
+    }
+}
