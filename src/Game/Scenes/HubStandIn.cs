@@ -16,14 +16,12 @@ internal static class HubStandIn
 
     public static comHeaderUI AddHeader(SceneBuild b, Canvas canvas)
     {
-        var bar = b.Image("Header", canvas, UiPlace.TopBar(200f), Resources.Load<Sprite>("UIs/header_bg"));
+        var bar = b.Image("Header", canvas, UiPlace.TopBar(210f), Resources.Load<Sprite>("UIs/header_bg"));
         var header = bar.SceneObject.Add<comHeaderUI>();
-        var time = b.Image("TimeUI", canvas, UiPlace.At(Anchor.Top, 0f, -220f, 300f, 120f), Resources.Load<Sprite>("UIs/timer_badge"));
+        var time = b.Image("timeUI", bar, UiPlace.At(Anchor.Bottom, 0f, -96f, 300f, 112f), Resources.Load<Sprite>("UIs/timer_badge"));
         header.timeUI = time.SceneObject;
-        header.txtTime = b.Text("txtTime", time, UiPlace.Inset(110f, 10f, 20f, 10f), "00:00", 52f, UiStyle.Ink, bold: true);
-        var pause = b.Image("DelayTimeUI", canvas, UiPlace.At(Anchor.Top, 0f, -220f, 420f, 120f), Resources.Load<Sprite>("UIs/timer_badge"));
-        header.txtDelayTime = b.Text("txtDelayTime", pause, UiPlace.Inset(110f, 10f, 20f, 10f), "00:00", 46f, UiStyle.Coral, bold: true);
-        pause.SceneObject.SetActive(false);
+        header.txtTime = b.Text("txtTime", time, UiPlace.Inset(110f, 8f, 28f, 8f), "", 44f, UiStyle.Ink, bold: true);
+        header.txtDelayTime = b.Text("txtDelayTime", time, UiPlace.Inset(110f, 8f, 28f, 8f), "", 44f, UiStyle.Ink, bold: true);
         time.SceneObject.SetActive(false);
         return header;
     }

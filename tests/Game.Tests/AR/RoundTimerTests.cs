@@ -41,9 +41,10 @@ public class RoundTimerTests
         Assert.Equal((NoonUnix + 20 + 30).ToString(), GlobalVar.saveGame.argame_delaytimenewround);
         Assert.True(hunt.Main.goTimeUp.ActiveSelf);
         Assert.True(hunt.Main.goMonsterUI!.ActiveSelf);
-        Assert.False(header.timeUI.ActiveSelf);
-        var pauseUI = header.txtDelayTime!.SceneObject.Parent!;
+        Assert.False(header.txtTime.SceneObject.ActiveSelf);
+        var pauseUI = header.txtDelayTime!.SceneObject;
         Assert.True(pauseUI.ActiveSelf);
+        Assert.True(header.timeUI.ActiveSelf);
         Assert.Equal("00:30", header.txtDelayTime.Text);
         Tick(hunt, clock, 29);
         Assert.Equal("00:01", header.txtDelayTime.Text);
@@ -58,6 +59,7 @@ public class RoundTimerTests
         Assert.False(hunt.Main.goMonsterUI.ActiveSelf);
         hunt.Game.Frames(1);
         Assert.False(pauseUI.ActiveSelf);
+        Assert.False(header.timeUI.ActiveSelf);
         Assert.Single(hunt.Game.Log, l => l == "Pause is over");
     }
 
@@ -71,7 +73,7 @@ public class RoundTimerTests
         });
         using var _ = hunt;
         var header = hunt.Main.headerUI!;
-        var pauseUI = header.txtDelayTime!.SceneObject.Parent!;
+        var pauseUI = header.txtDelayTime!.SceneObject;
         Assert.True(pauseUI.ActiveSelf);
         Assert.Equal("00:25", header.txtDelayTime.Text);
         hunt.Main.OnTimeUp_StopPlaying();

@@ -14,6 +14,14 @@ public sealed class RoundClock
 {
     private string _pauseRaisedFor = "";
 
+    /// <summary>Whether a header runs the round timer: the AR scene's, whose time events are bound.</summary>
+    public static bool IsRoundHeader(comHeaderUI header) => header.evTimeUp.Count > 0 || header.evDelayTimeUp.Count > 0;
+
+    private static void SetShown(Component? c, bool shown)
+    {
+        if (c != null && c.SceneObject.ActiveSelf != shown) c.SceneObject.SetActive(shown);
+    }
+
     /// <summary>Unix seconds now, from the game's clock.</summary>
     public static long NowSeconds => new DateTimeOffset(DateTime.SpecifyKind(GameTime.Clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
 
@@ -58,8 +66,6 @@ public sealed class RoundClock
                 header.evTimeUp.Invoke();
             }
         }
-        header.timeUI?.SetActive(playing);
-
         var pause = save.argame_delaytimenewround;
         bool pausing = !string.IsNullOrEmpty(pause);
         if (pausing)
@@ -74,7 +80,10 @@ public sealed class RoundClock
             }
             pausing = !string.IsNullOrEmpty(save.argame_delaytimenewround);
         }
-        var pauseUI = header.txtDelayTime?.SceneObject.Parent;
-        if (pauseUI != null && pauseUI.ActiveSelf != pausing) pauseUI.SetActive(pausing);
+        // the badge shows the play time while playing and the pause while pausing
+        SetShown(header.txtTime, playing);
+        SetShown(header.txtDelayTime, pausing);
+        var badge = header.timeUI;
+        if (badge != null && badge.ActiveSelf != (playing || pausing)) badge.SetActive(playing || pausing);
     }
 }

@@ -22,7 +22,7 @@ public sealed class comHeaderUI : Component
     private readonly RoundClock roundClock = new();
     public void UpdateState() { }
     public void StartRound() => roundClock.Begin(this);
-    protected override void Update() { if (txtTime != null || timeUI != null) roundClock.Step(this); }
+    protected override void Update() { if (RoundClock.IsRoundHeader(this)) roundClock.Step(this); }
 }
 
 public sealed class comInAppNotification_Manager : Component
