@@ -94,7 +94,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
-    public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.55f);
+    public Color DisabledColor { get; set; } = new(0.92f, 0.92f, 0.92f, 0.5f);
 
     /// <summary>True between a press on this element and its release.</summary>
     public bool IsPressed { get; internal set; }
