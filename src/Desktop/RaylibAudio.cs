@@ -5,8 +5,7 @@ namespace ArHunt.Desktop;
 
 /// <summary>
 /// Plays the engine's audio through Raylib's sound device: each source has one main sound (Play,
-/// Stop, loop) and one-shots play on aliases of the clip so they overlap. Also keeps the
-/// recording of what was played, as the silent backend does.
+/// Stop, loop) and one-shots play on aliases of the clip so they overlap.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend
 {
@@ -26,7 +25,6 @@ internal sealed class RaylibAudio : IAudioBackend
     private readonly Dictionary<AudioClip, ClipSound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, SourceState> _sources = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> _gone = new();
-    public readonly List<PlayedSound> Played = new();
 
     /// <summary>Opens the sound device; null when there is none (the game then plays silently).</summary>
     public static RaylibAudio? TryCreate()
@@ -75,7 +73,6 @@ internal sealed class RaylibAudio : IAudioBackend
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot, float volume)
     {
-        Played.Add(new PlayedSound(clip.Name, source, oneShot, volume, GameTime.FrameCount));
         if (clip.Samples.Length == 0) return;
         var cs = Load(clip);
         var st = StateOf(source);

@@ -149,11 +149,15 @@ internal static class UiRenderer
         var sprite = img.Sprite;
         if (img.ShadowColor.A > 0.001f)
         {
-            var sc = img.ShadowColor; sc.A *= it.DrawColor.A * it.DrawColor.A;   // fades faster than the panel, so a faded panel shows no dark blot
-            float radius = MathF.Max(img.CornerRadius, 8f);
-            float grow = radius * 0.35f + 10f;
-            var sr = new Rect(r.X + img.ShadowOffset.X - grow / 2, r.Y + img.ShadowOffset.Y - grow / 2, r.Width + grow, r.Height + grow);
-            Sliced(it, UiSprites.SoftShadow, sr, ToRl(sc), (radius + grow) / (UiSprites.CornerPixels + UiSprites.ShadowPixels) * 1.6f);
+            // the soft sprite's solid rounded square lines up with the panel; its fade spreads outside it
+            var sc = img.ShadowColor;
+            float a = it.DrawColor.A;
+            sc.A *= a * a * a;   // a fading panel loses its shadow faster, so none shows through it
+            float corner = MathF.Min(MathF.Max(img.CornerRadius, 12f), MathF.Min(r.Width, r.Height) / 2f);
+            float k = MathF.Max(corner, 1f) / UiSprites.CornerPixels;            // canvas units per texture pixel
+            float blur = UiSprites.ShadowPixels * k;
+            var sr = new Rect(r.X + img.ShadowOffset.X - blur, r.Y + img.ShadowOffset.Y - blur, r.Width + 2 * blur, r.Height + 2 * blur);
+            Sliced(it, UiSprites.SoftShadow, sr, ToRl(sc), k);
         }
         if (sprite == null)
         {
