@@ -18,6 +18,7 @@ internal static class HostServices
         ArRoom.Install();
         ObjectPointer.Install();
         _previousInput = Input.Source; Input.Source = new DesktopInput();
+        // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend;
         _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen();
         if (_audio != null) Audio.Backend = _audio;
