@@ -29,7 +29,9 @@ internal static class ArRoom
     internal static bool Enabled { get; set; } = true;
 
     /// <summary>The name of marker i, as the reference library and the marker images call it.</summary>
-    internal static string MarkerName(int i) => "Marker_" + i;
+    internal static string MarkerName(int i) => (uint)i < MarkerCount ? Names[i] : "Marker_" + i;
+
+    private static readonly string[] Names = Enumerable.Range(0, MarkerCount).Select(i => "Marker_" + i).ToArray();
 
     /// <summary>Pose of marker i: its printed side faces along the pose's up axis.</summary>
     internal static (Vector3 pos, Quaternion rot) MarkerPose(int i)

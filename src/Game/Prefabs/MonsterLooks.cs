@@ -50,8 +50,12 @@ public static class MonsterLooks
         lock (Baked)
         {
             if (Baked.TryGetValue(index, out var m)) return m;
-            m = Build(Designs[Math.Clamp(index, 0, Count - 1)]);
+            var design = Designs[Math.Clamp(index, 0, Count - 1)];
+            m = Build(design);
             m.Name = "Monster_" + index;
+            // far away (a few dozen pixels high) the coarse model looks the same and costs a third
+            m.LowDetail = Build(design, 7);
+            m.LowDetail.Name = m.Name + " (far)";
             Baked[index] = m;
             return m;
         }
@@ -74,9 +78,9 @@ public static class MonsterLooks
     private static Matrix4x4 M(float s, Vector3 at) => Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(at);
 
     /// <summary>Builds a design; the model stands about 1 high around the origin and looks along +z.</summary>
-    public static Mesh Build(Design d)
+    public static Mesh Build(Design d, int detail = 16)
     {
-        var b = new MeshBuilder { Segments = 18 };
+        var b = new MeshBuilder { Segments = detail };
         var body = Color.Hex(d.BodyColor);
         var accent = Color.Hex(d.AccentColor);
         var dark = new Color(0.13f, 0.1f, 0.16f);
@@ -111,6 +115,8 @@ public static class MonsterLooks
                 faceZ = 0.37f; top = 0.4f; halfWidth = 0.4f; break;
         }
 
+        // the parts are small: they need fewer facets than the body
+        b.Segments = Math.Max(4, detail / 2);
         if (Has("belly")) b.AddSphere(M(new Vector3(0.42f, 0.4f, 0.12f), Vector3.Zero, new Vector3(0, -0.14f, faceZ - 0.02f)), accent);
         if (Has("stripes"))
             for (int i = 0; i < 3; i++)
