@@ -16,5 +16,7 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
+        GoogleSignIn.Install();
+        VideoClip.Install();
     }
 }
