@@ -9,6 +9,7 @@ internal static class HostServices
     {
         if (_installed) return;
         _installed = true;
+        HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
         ArRoom.Install();
         ObjectPointer.Install();
@@ -18,6 +19,7 @@ internal static class HostServices
     {
         if (!_installed) return;
         _installed = false;
+        HostMeshes.NewContext();
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
     }
