@@ -24,11 +24,11 @@ public class ArRoomBenchmarks
 
 /// <summary>
 /// Frame times measured directly, frame by frame: median, 99th percentile and bytes allocated per
-/// frame in steady state. Run: ArHunt.Bench frames [count].
+/// frame in steady state. Run: ArHunt.Bench frames [count] [screenshot.png].
 /// </summary>
 public static class FrameTimes
 {
-    public static int Run(int frames)
+    public static int Run(int frames, string? screenshot = null)
     {
         if (!ArRoomScene.Open()) { Console.Error.WriteLine("no window could be opened (is DISPLAY set? run under xvfb-run)"); return 2; }
         try
@@ -45,6 +45,7 @@ public static class FrameTimes
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (screenshot != null) { ArRoomScene.ScreenshotPath = Path.GetFullPath(screenshot); ArRoomScene.Frame(); }
             Array.Sort(times);
             double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
             Console.WriteLine(FormattableString.Invariant($"AR room, 9 markers + {ArRoomScene.Monsters} monsters, 540x960, {frames} frames"));

@@ -16,6 +16,8 @@ internal static class ArRoomScene
     private static bool _open;
     /// <summary>Time spent handing the world to the GPU and in the buffer swap (the GPU finishing).</summary>
     public static long DrawTicks, SwapTicks, Count;
+    /// <summary>When set, the next frame drawn is saved there as PNG.</summary>
+    public static string? ScreenshotPath;
 
     private sealed class Scene : SceneBuilder
     {
@@ -73,6 +75,14 @@ internal static class ArRoomScene
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldRenderer.Draw();
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (ScreenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, ScreenshotPath);
+            Raylib.UnloadImage(img);
+            ScreenshotPath = null;
+        }
         Raylib.EndDrawing();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawTicks += t1 - t0; SwapTicks += t2 - t1; Count++;
