@@ -14,6 +14,7 @@ internal static class HostServices
     {
         if (_installed) return;
         _installed = true;
+        HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
         ArRoom.Install();
         ObjectPointer.Install();
@@ -28,6 +29,7 @@ internal static class HostServices
     {
         if (!_installed) return;
         _installed = false;
+        HostMeshes.NewContext();
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
         if (_audio != null) { _audio.Close(); _audio = null; Audio.Backend = _previousAudio ?? new RecordingAudioBackend(); }
