@@ -89,7 +89,7 @@ public sealed class ARScene : SceneBuilder
         readyFx.Transform.LocalPosition = new Vector3(0f, -0.36f, 1f);
         var eff = readyFx.Add<ParticleEffect>();
         eff.PlayOnAwake = false;
-        eff.Burst = 28; eff.Speed = 0.22f; eff.Size = 0.007f; eff.Lifetime = 0.55f; eff.Gravity = 0f;
+        eff.Burst = 14; eff.MaxParticles = 14; eff.Speed = 0.22f; eff.Size = 0.007f; eff.Lifetime = 0.55f; eff.Gravity = 0f;
         eff.StartColor = Color.Hex("#FFF2A8"); eff.EndColor = Color.Hex("#FF9A3C").WithAlpha(0f);
         _ = arCam;
 
@@ -154,7 +154,7 @@ public sealed class ARScene : SceneBuilder
         var muzzle = b.Object("Muzzle", bolt);
         muzzle.Transform.LocalPosition = FireStartLocal;
         var fx = muzzle.Add<ParticleEffect>();
-        fx.Burst = 14; fx.Speed = 0.6f; fx.Size = 0.012f; fx.Lifetime = 0.25f; fx.Gravity = 0f; fx.Spread = 40f;
+        fx.Burst = 6; fx.MaxParticles = 6; fx.Speed = 0.6f; fx.Size = 0.014f; fx.Lifetime = 0.25f; fx.Gravity = 0f; fx.Spread = 40f;
         fx.StartColor = Color.Hex("#FFFFFF"); fx.EndColor = Color.Hex("#7FE3FF").WithAlpha(0f);
         muzzle.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         return bolt;
@@ -164,7 +164,7 @@ public sealed class ARScene : SceneBuilder
     {
         var hit = b.Object("LightingBoltHit", holder);
         var fx = hit.Add<ParticleEffect>();
-        fx.Burst = 36; fx.Speed = 1.4f; fx.Size = 0.03f; fx.Lifetime = 0.45f; fx.Gravity = 1.5f; fx.Spread = 70f;
+        fx.Burst = 14; fx.MaxParticles = 14; fx.Speed = 1.4f; fx.Size = 0.035f; fx.Lifetime = 0.45f; fx.Gravity = 1.5f; fx.Spread = 70f;
         fx.StartColor = Color.Hex("#FFFBE0"); fx.EndColor = Color.Hex("#FFB13C").WithAlpha(0f);
         fx.DestroyAfter = 0.8f;
         return hit;

@@ -13,9 +13,27 @@ namespace ArHunt.Game;
 public sealed class RoundClock
 {
     private string _pauseRaisedFor = "";
+    // the last texts read and written, so a frame in which nothing changes allocates nothing
+    private string? _endText, _pauseText;
+    private long _end, _pause;
+    private long _shownPlay = long.MinValue, _shownPause = long.MinValue;
 
     /// <summary>Whether a header runs the round timer: the AR scene's, whose time events are bound.</summary>
     public static bool IsRoundHeader(comHeaderUI header) => header.evTimeUp.Count > 0 || header.evDelayTimeUp.Count > 0;
+
+    private static long Read(string text, ref string? lastText, ref long lastValue)
+    {
+        if (!ReferenceEquals(text, lastText)) { lastText = text; lastValue = GenericFunction._Easy.EasyString_ToLong(text); }
+        return lastValue;
+    }
+
+    private static void Show(TextElement? txt, long seconds, ref long shown)
+    {
+        if (seconds < 0) seconds = 0;
+        if (txt == null || seconds == shown) return;
+        shown = seconds;
+        txt.Text = Format(seconds);
+    }
 
     private static void SetShown(Component? c, bool shown)
     {
@@ -49,10 +67,10 @@ public sealed class RoundClock
         bool playing = !string.IsNullOrEmpty(save.argame_playtime);
         if (playing)
         {
-            long left = GenericFunction._Easy.EasyString_ToLong(save.argame_playtime) - now;
+            long left = Read(save.argame_playtime, ref _endText, ref _end) - now;
             if (left > 0)
             {
-                if (header.txtTime != null) header.txtTime.Text = Format(left);
+                Show(header.txtTime, left, ref _shownPlay);
             }
             else
             {
@@ -61,7 +79,7 @@ public sealed class RoundClock
                 save.argame_delaytimenewround = (now + Math.Max(0, Database.ARgame_DelayTimeNewRound)).ToString(CultureInfo.InvariantCulture);
                 _pauseRaisedFor = "";
                 playing = false;
-                if (header.txtTime != null) header.txtTime.Text = Format(0);
+                Show(header.txtTime, 0, ref _shownPlay);
                 Log.Message("Round is over, next round at " + save.argame_delaytimenewround);
                 header.evTimeUp.Invoke();
             }
@@ -70,8 +88,8 @@ public sealed class RoundClock
         bool pausing = !string.IsNullOrEmpty(pause);
         if (pausing)
         {
-            long left = GenericFunction._Easy.EasyString_ToLong(pause) - now;
-            if (header.txtDelayTime != null) header.txtDelayTime.Text = Format(left);
+            long left = Read(pause, ref _pauseText, ref _pause) - now;
+            Show(header.txtDelayTime, left, ref _shownPause);
             if (left <= 0 && _pauseRaisedFor != pause)
             {
                 _pauseRaisedFor = pause;
