@@ -15,6 +15,7 @@ public sealed class InitScene : SceneBuilder
     {
         var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
+        api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
         var debugLog = b.Object(DebugLogName);
 
         var init = b.Object(Database.mainscriptName).Add<Scene_Init>();
