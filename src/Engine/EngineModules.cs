@@ -12,6 +12,6 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
-        WebClient.Install();
+        WebRequests.Install();
     }
 }

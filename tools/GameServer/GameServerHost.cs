@@ -147,13 +147,15 @@ public sealed class GameServerHost : IAsyncDisposable
         await Answer(ctx, reply.Status, reply.Body).ConfigureAwait(false);
     }
 
+    private static readonly JsonSerializerOptions AnswerJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static JsonObject Message(string text) => new() { ["message"] = text };
 
     private static Task Answer(HttpContext ctx, int status, JsonNode body)
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        return ctx.Response.WriteAsync(body.ToJsonString(), new UTF8Encoding(false));
+        return ctx.Response.WriteAsync(body.ToJsonString(AnswerJson), new UTF8Encoding(false));
     }
 
     /// <summary>A text member of the request; null when it is missing or not text.</summary>
