@@ -1,14 +1,26 @@
+using ArHunt.Engine;
+
 namespace ArHunt.Desktop;
 
 /// <summary>Puts the desktop's input, audio and drawing services in place of the engine's headless ones.</summary>
 internal static class HostServices
 {
+    private static RaylibAudio? _audio;
+    private static IAudioBackend? _previousAudio;
+    private static IInputSource? _previousInput;
+
     internal static void Install()
     {
         // Each desktop service installs itself here (input, audio, fonts, video).
+        _previousInput = Input.Source; Input.Source = new DesktopInput();
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen(); if (_audio != null) Audio.Backend = _audio;
     }
 
     internal static void Shutdown()
     {
+        if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
+        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        UiFonts.UnloadAll();
+        HostTextures.UnloadAll();
     }
 }

@@ -14,5 +14,7 @@ internal static class EngineModules
         Audio.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        UiModule.Install();
+        WebRequests.Install();
     }
 }
