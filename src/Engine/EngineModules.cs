@@ -12,6 +12,7 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        GoogleSignIn.Install();
         VideoClip.Install();
     }
 }
