@@ -21,6 +21,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         _options = options;
+        Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -51,6 +52,7 @@ public static class DesktopHost
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
             HostServices.Shutdown();
             Raylib.CloseWindow();
+            Log.CloseFile();
         }
         return 0;
     }

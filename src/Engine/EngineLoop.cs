@@ -115,6 +115,7 @@ public static class EngineLoop
         MainThread.Clear();
         MainThread.Claim();
         Resources.ClearCache();
+        Preferences.BeforeRename = null;
         _fixedAccumulator = 0;
         Run(FramePhase.Reset);
     }

@@ -13,5 +13,7 @@ internal static class EngineModules
         Sprite.InstallLoader();
         Audio.Install();
         WebRequests.Install();
+        GoogleSignIn.Install();
+        VideoClip.Install();
     }
 }

@@ -2,7 +2,8 @@ namespace ArHunt.Engine;
 
 /// <summary>
 /// An ordered list of calls set by the scene. Raising it makes the calls in order; raising an
-/// empty one does nothing. A call that throws is logged and the others still run.
+/// empty one does nothing. A call that throws is logged and the others still run; a call bound to
+/// a destroyed component is skipped.
 /// </summary>
 public sealed class SceneEvent : ICloneRemap
 {
@@ -18,6 +19,7 @@ public sealed class SceneEvent : ICloneRemap
         if (_calls.Count == 0) return;
         foreach (var call in _calls.ToArray())
         {
+            if (SceneEventTargets.IsGone(call)) continue;
             try { call(); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -37,7 +39,7 @@ public sealed class SceneEvent<T> : ICloneRemap
 
     public int Count => _calls.Count;
     public void Add(Action<T> call) => _calls.Add(call);
-    public void Add(Action call) => _calls.Add(_ => call());
+    public void Add(Action call) => _calls.Add(_ => { if (!SceneEventTargets.IsGone(call)) call(); });
     public void Remove(Action<T> call) => _calls.Remove(call);
     public void Clear() => _calls.Clear();
 
@@ -46,6 +48,7 @@ public sealed class SceneEvent<T> : ICloneRemap
         if (_calls.Count == 0) return;
         foreach (var call in _calls.ToArray())
         {
+            if (SceneEventTargets.IsGone(call)) continue;
             try { call(value); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -56,6 +59,17 @@ public sealed class SceneEvent<T> : ICloneRemap
         foreach (var c in _calls) copy._calls.Add((Action<T>)remap(c)!);
         return copy;
     }
+}
+
+internal static class SceneEventTargets
+{
+    /// <summary>A call bound to a component or object that has been destroyed is skipped.</summary>
+    internal static bool IsGone(Delegate call) => call.Target switch
+    {
+        Component c => !c.IsAlive,
+        SceneObject o => !o.IsAlive,
+        _ => false,
+    };
 }
 
 /// <summary>Implemented by field values that know how to copy themselves into a cloned object tree.</summary>

@@ -28,7 +28,13 @@ internal static class Cloner
             foreach (var (src, dst) in map.ToArray())
                 if (src is RectTransform sr && dst is RectTransform dr)
                     CopyDeclaredFields(sr, dr, typeof(RectTransform), map);
-            if (worldPositionStays && parent != null)
+            if (parent == null)
+            {
+                // A clone at the root stands where the original stands in the world.
+                root.Transform.Position = original.Transform.Position;
+                root.Transform.Rotation = original.Transform.Rotation;
+            }
+            else if (worldPositionStays)
             {
                 root.Transform.Position = original.Transform.Position;
                 root.Transform.Rotation = original.Transform.Rotation;
@@ -118,6 +124,14 @@ internal static class Cloner
                 foreach (var item in list) copy.Add(Remap(item, map, depth + 1));
                 return copy;
             }
+            case IDictionary dict when t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                // each object keeps its own table (a shared one would let the clone change the original)
+                var comparer = t.GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(t, comparer)!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map, depth + 1)!] = Remap(e.Value, map, depth + 1);
+                return copy;
+            }
         }
         if (t.IsValueType)
         {
@@ -151,8 +165,36 @@ internal static class Cloner
             foreach (var c in calls) combined = Delegate.Combine(combined, RemapDelegate(c, map));
             return combined!;
         }
-        if (d.Target != null && map.TryGetValue(d.Target, out var newTarget) && !d.Method.IsStatic)
+        if (d.Target == null || d.Method.IsStatic) return d;
+        if (map.TryGetValue(d.Target, out var newTarget))
             return Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
-        return d;
+        var closure = RemapClosure(d.Target, map);
+        return closure != null ? Delegate.CreateDelegate(d.GetType(), closure, d.Method) : d;
+    }
+
+    /// <summary>A lambda's captured variables that point into the cloned tree get a copy of their own,
+    /// so that a binding such as <c>() => panel.Show(2)</c> calls the clone's panel.</summary>
+    private static object? RemapClosure(object target, Dictionary<object, object> map)
+    {
+        var t = target.GetType();
+        if (!t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return null;
+        var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var values = new object?[fields.Length];
+        bool changed = false;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var v = fields[i].GetValue(target);
+            values[i] = v switch
+            {
+                SceneObject or Component => map.TryGetValue(v, out var m) ? m : v,
+                Delegate inner => RemapDelegate(inner, map),
+                _ => v,
+            };
+            changed |= !ReferenceEquals(values[i], v);
+        }
+        if (!changed) return null;
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t);
+        for (int i = 0; i < fields.Length; i++) fields[i].SetValue(copy, values[i]);
+        return copy;
     }
 }

@@ -9,6 +9,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => _rng = new Random(seed);
 
+    /// <summary>Test seam: the source of the draws.</summary>
+    internal static Random Source { get => _rng; set => _rng = value; }
+
     /// <summary>An integer from min to max, max excluded; min when max is not above min.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _rng.Next(min, maxExclusive);
 
@@ -16,7 +19,9 @@ public static class GameRandom
     public static float Range(float min, float max)
     {
         if (max < min) (min, max) = (max, min);
-        return min + (max - min) * Value;
+        float t = Value;
+        // written so that t = 0 gives min and t = 1 gives max exactly
+        return Math.Clamp(min * (1f - t) + max * t, min, max);
     }
 
     /// <summary>A float from 0 to 1, both ends included.</summary>

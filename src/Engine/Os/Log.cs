@@ -33,7 +33,13 @@ public static class Log
         {
             lock (FileLock)
             {
-                try { f.WriteLine($"{DateTime.UtcNow:O} {type} {text}"); f.Flush(); } catch { }
+                try
+                {
+                    f.WriteLine($"{DateTime.UtcNow:O} {type} {text}");
+                    if (type == LogType.Exception && stack.Length > 0) f.WriteLine(stack);
+                    f.Flush();
+                }
+                catch { }
             }
         }
         if (Received == null) return;
@@ -61,6 +67,23 @@ public static class Log
             var opts = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
             if (!OperatingSystem.IsWindows()) opts.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             _file = new StreamWriter(new FileStream(path, opts));
+        }
+    }
+
+    /// <summary>Opens the game's log file in the user's data folder ("logs/game.log"); the previous
+    /// run's file is kept beside it as "game.prev.log". A folder that cannot be written is reported on stderr.</summary>
+    public static void OpenDefaultFile()
+    {
+        try
+        {
+            var dir = EnginePaths.EnsurePrivateDir(Path.Combine(EnginePaths.DataDir, "logs"));
+            var path = Path.Combine(dir, "game.log");
+            if (File.Exists(path)) File.Move(path, Path.Combine(dir, "game.prev.log"), overwrite: true);
+            OpenFile(path);
+        }
+        catch (Exception e)
+        {
+            try { Console.Error.WriteLine($"[Warning] The log file could not be opened: {e.Message}"); } catch { }
         }
     }
 

@@ -10,8 +10,10 @@ public sealed class RoutineHandle
     internal object? Wait;                  // what the routine waits for
     internal int WaitFrame;                 // frame in which the wait was set
     internal double WaitUntilTime;          // for WaitForSeconds
-    internal RoutineHandle? Parent;         // routine waiting for this one to end
+    internal RoutineHandle? Parent;         // the routine that yielded this one as a nested routine
+    internal RoutineHandle? Child;          // the nested routine this one waits for
     internal bool Running;                  // inside MoveNext
+    internal bool Advancing;                // inside Advance (its loop picks up a nested routine that ends at once)
 
     internal RoutineHandle(Component? owner, IEnumerator? body) { Owner = owner; Body = body; }
 
@@ -63,11 +65,15 @@ internal static class Routines
 
     internal static void Reset() { Active.Clear(); EndOfFrame.Clear(); EndOfFrameBatch.Clear(); _dirty = false; }
 
-    internal static RoutineHandle Start(Component owner, IEnumerator body)
+    internal static RoutineHandle Start(Component owner, IEnumerator? body)
     {
-        if (owner.Dead || !owner.SceneObject.ActiveInHierarchy)
+        if (body == null || !owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"Routine {body.GetType().Name} could not start: the object \"{owner.SceneObject.Name}\" is inactive");
+            string what = body == null ? "A null routine" : $"Routine {body.GetType().Name}";
+            string why = !owner.IsAlive ? "its component is destroyed or not on an object"
+                : !owner.SceneObject.ActiveInHierarchy ? $"the object \"{owner.SceneObject.Name}\" is inactive"
+                : "there is nothing to run";
+            Log.Warning($"{what} could not start: {why}");
             return new RoutineHandle(owner, body) { IsDone = true };
         }
         var h = new RoutineHandle(owner, body);
@@ -102,17 +108,32 @@ internal static class Routines
         h.IsDone = true;
         h.Wait = null;
         _dirty = true;
+        // A nested routine is part of the routine that yielded it: it ends with it.
+        var child = h.Child;
+        h.Child = null;
+        if (child != null && !child.IsDone) Finish(child, resumeParent: false);
         var parent = h.Parent;
         h.Parent = null;
         if (resumeParent && parent != null && !parent.IsDone && parent.Wait == h)
         {
             parent.Wait = null;
-            Advance(parent);
+            parent.Child = null;
+            // When the parent is on the stack (the nested routine ended inside its first run), its own
+            // loop goes on; resuming it here would nest one call deeper per nested routine.
+            if (!parent.Advancing) Advance(parent);
         }
     }
 
     /// <summary>Runs a routine to its next wait and interprets what it yielded.</summary>
     private static void Advance(RoutineHandle h)
+    {
+        if (h.Advancing) return;
+        h.Advancing = true;
+        try { AdvanceLoop(h); }
+        finally { h.Advancing = false; }
+    }
+
+    private static void AdvanceLoop(RoutineHandle h)
     {
         while (!h.IsDone)
         {
@@ -144,15 +165,20 @@ internal static class Routines
                 {
                     var child = new RoutineHandle(h.Owner, nested) { Parent = h };
                     h.Wait = child;
+                    h.Child = child;
                     Active.Add(child);
                     Advance(child);
-                    if (child.IsDone && h.Wait == child) { h.Wait = null; continue; }
+                    if (h.IsDone) return;
+                    if (child.IsDone)
+                    {
+                        if (h.Child == child) h.Child = null;
+                        if (h.Wait == child || h.Wait == null) { h.Wait = null; continue; }
+                    }
                     return;
                 }
                 case RoutineHandle other:
                     if (other.IsDone) continue;
-                    other.Parent = h;
-                    h.Wait = other;
+                    h.Wait = other;        // resumes once the other has ended, however it ended
                     return;
                 default:
                     h.Wait = y;
@@ -170,8 +196,9 @@ internal static class Routines
             case WaitForSeconds:
                 return GameTime.FrameCount > h.WaitFrame && GameTime.TimeAsDouble + 1e-7 >= h.WaitUntilTime;
             case WaitForEndOfFrame:
-            case RoutineHandle:
                 return false;
+            case RoutineHandle other:
+                return other.IsDone;
             case WaitUntil u:
                 return GameTime.FrameCount > h.WaitFrame && SafeCondition(u.Condition, true);
             case WaitWhile w:
@@ -195,7 +222,7 @@ internal static class Routines
         for (int i = 0; i < n; i++)
         {
             var h = Active[i];
-            if (h.IsDone || h.Running) continue;
+            if (h.IsDone || h.Advancing) continue;
             if (h.Owner != null && (h.Owner.Dead || !h.Owner.SceneObject.ActiveInHierarchy)) { Finish(h, false); continue; }
             if (Ready(h)) { h.Wait = null; Advance(h); }
         }

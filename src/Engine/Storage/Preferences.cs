@@ -38,7 +38,7 @@ public static class Preferences
     public static void DeleteAll() { EnsureLoaded(); Ints.Clear(); Strings.Clear(); }
     public static IReadOnlyCollection<string> Keys { get { EnsureLoaded(); return Ints.Keys.Concat(Strings.Keys).ToArray(); } }
 
-    /// <summary>Writes everything to the file.</summary>
+    /// <summary>Writes everything to the file. A write that fails is logged; the old file stays whole.</summary>
     public static void Save()
     {
         EnsureLoaded();
@@ -50,7 +50,8 @@ public static class Preferences
         root["int"] = ints;
         root["string"] = strings;
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        WriteAtomically(FilePath, text);
+        try { WriteAtomically(FilePath, text); }
+        catch (Exception e) { Log.Error($"Stored preferences could not be saved to {FilePath}: {e.Message}"); }
     }
 
     /// <summary>Writes a file by way of a temporary file that is flushed to disk and renamed over it.</summary>
@@ -69,8 +70,16 @@ public static class Preferences
         }
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        BeforeRename?.Invoke();
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            BeforeRename?.Invoke();
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch { /* the next write replaces it */ }
+            throw;
+        }
     }
 
     private static void EnsureLoaded()
@@ -86,15 +95,16 @@ public static class Preferences
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
             if (root["int"] is JsonObject ints)
-                foreach (var (k, v) in ints) Ints[k] = v!.GetValue<int>();
+                foreach (var (k, v) in ints) Ints[k] = (v ?? throw new JsonException($"'{k}' is null")).GetValue<int>();
             if (root["string"] is JsonObject strings)
-                foreach (var (k, v) in strings) Strings[k] = v!.GetValue<string>();
+                foreach (var (k, v) in strings) Strings[k] = (v ?? throw new JsonException($"'{k}' is null")).GetValue<string>();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (Exception e)
         {
             Ints.Clear();
             Strings.Clear();
             var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
             try
             {
                 File.Move(path, aside, overwrite: false);

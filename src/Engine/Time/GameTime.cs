@@ -65,6 +65,6 @@ public static class GameTime
 
     internal static void Reset()
     {
-        _time = 0; _delta = 0; FrameCount = 0; _timeScale = 1f; InFixedStep = false;
+        _time = 0; _delta = 0; FrameCount = 0; _timeScale = 1f; InFixedStep = false; Clock = SystemClock.Instance;
     }
 }
