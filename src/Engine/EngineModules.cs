@@ -12,6 +12,7 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+<<<<<<< HEAD
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
@@ -20,5 +21,10 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
+=======
+        WebRequests.Install();
+        GoogleSignIn.Install();
+        VideoClip.Install();
+>>>>>>> server
     }
 }
