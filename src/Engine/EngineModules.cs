@@ -12,7 +12,6 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
-<<<<<<< HEAD
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
@@ -21,10 +20,5 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
-=======
-        WebRequests.Install();
-        GoogleSignIn.Install();
-        VideoClip.Install();
->>>>>>> server
     }
 }
