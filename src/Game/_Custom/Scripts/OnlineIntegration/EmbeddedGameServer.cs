@@ -9,12 +9,16 @@ namespace ArHunt.Game;
 /// <summary>
 /// The game's own game server, for when no settings file names one: it runs in this process on a
 /// free loopback port with a key and initialisation vector made once and kept in the user's config
-/// folder, and keeps its accounts in the user's data folder. Both base addresses point at it.
+/// folder, and keeps its accounts in the user's data folder. Both base addresses point at it. Each
+/// start makes a new staff code for confirming prize claims; only its hash goes into the settings,
+/// and the code is printed in the log for whoever plays the staff member.
 /// </summary>
 public static class EmbeddedGameServer
 {
     public const string SecretsFileName = "embedded-server.json";
     public const string StoreFileName = "gameserver-store.json";
+    /// <summary>The start of the log line that tells the staff code of local play.</summary>
+    public const string StaffCodeLogPrefix = "Staff code for confirming prize claims in local play: ";
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
     /// <summary>Starts the server and returns it with the settings that reach it.</summary>
@@ -30,7 +34,13 @@ public static class EmbeddedGameServer
             Log = line => Log.Message(line),
         }).ConfigureAwait(false);
         var address = host.BaseAddress.ToString();
-        return (host, new DeploymentSettings { ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = key, AesIv = iv });
+        var staffCode = StaffCode.Generate();
+        Log.Message(StaffCodeLogPrefix + staffCode);
+        return (host, new DeploymentSettings
+        {
+            ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = key, AesIv = iv,
+            StaffCodeHash = StaffCode.Hash(staffCode),
+        });
     }
 
     /// <summary>The kept key and initialisation vector, made (and written, readable by the user only) when there are none usable.</summary>
