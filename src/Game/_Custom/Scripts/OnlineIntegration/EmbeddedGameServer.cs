@@ -10,8 +10,8 @@ namespace ArHunt.Game;
 /// The game's own game server, for when no settings file names one: it runs in this process on a
 /// free loopback port with a key and initialisation vector made once and kept in the user's config
 /// folder, and keeps its accounts in the user's data folder. Both base addresses point at it. Each
-/// start makes a new staff code for confirming prize claims; only its hash goes into the settings,
-/// and the code is printed in the log for whoever plays the staff member.
+/// start makes a new staff code for confirming prize claims (<see cref="NewStaffCode"/>): only its
+/// hash goes into the settings, and the code is printed in the log for whoever plays the staff member.
 /// </summary>
 public static class EmbeddedGameServer
 {
@@ -34,13 +34,7 @@ public static class EmbeddedGameServer
             Log = line => Log.Message(line),
         }).ConfigureAwait(false);
         var address = host.BaseAddress.ToString();
-        var staffCode = StaffCode.Generate();
-        Log.Message(StaffCodeLogPrefix + staffCode);
-        return (host, new DeploymentSettings
-        {
-            ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = key, AesIv = iv,
-            StaffCodeHash = StaffCode.Hash(staffCode),
-        });
+        return (host, new DeploymentSettings { ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = key, AesIv = iv });
     }
 
     /// <summary>The kept key and initialisation vector, made (and written, readable by the user only) when there are none usable.</summary>
@@ -67,6 +61,14 @@ public static class EmbeddedGameServer
         var text = new JsonObject { ["aesKey"] = key, ["aesIv"] = iv }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         Preferences.WriteAtomically(path, text);
         return (key, iv);
+    }
+
+    /// <summary>Makes a staff code for this run, puts its hash into <paramref name="settings"/> and logs the code.</summary>
+    public static void NewStaffCode(DeploymentSettings settings)
+    {
+        var code = StaffCode.Generate();
+        settings.StaffCodeHash = StaffCode.Hash(code);
+        Log.Message(StaffCodeLogPrefix + code);
     }
 
     private static bool IsSecret(string s) => s.Length == 16 && s.All(c => Alphabet.Contains(c));
