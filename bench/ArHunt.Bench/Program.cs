@@ -4,5 +4,12 @@ namespace ArHunt.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>"frames [count] [screenshot.png]" measures frame times directly; anything else goes to BenchmarkDotNet.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "frames")
+            return FrameTimes.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600, args.Length > 2 ? args[2] : null);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

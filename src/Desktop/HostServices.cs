@@ -14,6 +14,7 @@ internal static class HostServices
     {
         if (_installed) return;
         _installed = true;
+        HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen(); if (_audio != null) Audio.Backend = _audio;
@@ -29,6 +30,7 @@ internal static class HostServices
         HostTextures.UnloadAll();
         if (!_installed) return;
         _installed = false;
+        HostMeshes.NewContext();
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
     }
