@@ -13,7 +13,7 @@ public class WalletWindowTests : IDisposable
     public WalletWindowTests()
     {
         EngineLoop.Reset();
-        Log.EchoToStderr = true;
+        Log.EchoToStderr = false;
         EnginePaths.DataDir = Path.Combine(Path.GetTempPath(), "arhunt-wallet-data", Guid.NewGuid().ToString("N"));
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();

@@ -22,6 +22,7 @@ public sealed class WalletScene : SceneBuilder
     private const float BoardW = 760f, BoardH = 1070f;     // the boards' own proportions (540x760)
     private const float MapScale = BoardW / 540f;
     private const float IconSize = 150f, GrandIconSize = 124f;
+    private const float GrandTop = 150f, GrandRow = 196f, GrandGap = 140f;   // the grand prize board's rows
     private const float ClaimBottom = Theme.BottomBarHeight + 12f;
 
     public const string MonsterCameraName = "MonsterPopupCamera";
@@ -42,8 +43,6 @@ public sealed class WalletScene : SceneBuilder
     {
         var canvas = b.Canvas("Canvas").SceneObject;
         Theme.AddBackground(b, canvas);
-        var low = b.Panel("BackgroundLow", canvas, new UiPlace(Vector2.Zero, new Vector2(1, 0.45f), new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero), Theme.BackgroundLow, cornerRadius: 0);
-        low.RaycastTarget = false;
 
         var hub = Hub.Add(b, canvas);
         var wallet = b.Object(Database.mainscriptName).Add<SceneMonsterWallet>();
@@ -132,9 +131,13 @@ public sealed class WalletScene : SceneBuilder
             mapper.pages.Add(page.SceneObject);
             if (p == SceneMonsterWallet.GrandPrizeSeries)
             {
-                // the grand prize board: a soft cover so the rows of every series read clearly
-                var cover = b.Panel("Cover", page, UiPlace.Inset(26), Color.White.WithAlpha(0.55f), cornerRadius: 36f);
-                cover.RaycastTarget = false;
+                // the grand prize board: a soft strip behind each series' row, numbered like its tab
+                for (int row = 0; row < 5; row++)
+                {
+                    float w = SeriesMonsters[row].Length * GrandGap + 40f;
+                    var strip = b.Panel("Row" + (row + 1).ToString(CultureInfo.InvariantCulture), page, UiPlace.At(Anchor.Top, 0, -(GrandTop - GrandIconSize / 2f - 12f) - row * GrandRow, w, GrandIconSize + 24f), Color.Hex("#9FC3EA").WithAlpha(0.45f), cornerRadius: 40f);
+                    strip.RaycastTarget = false;
+                }
             }
         }
 
@@ -161,8 +164,8 @@ public sealed class WalletScene : SceneBuilder
                 mapper.icons.Add(icon.RectTransform!);
                 mapper.pagePositions.Add(new Vector2(stop.X - BoardW / 2f, BoardH / 2f - stop.Y));
                 // on the grand prize board: one row per series, top to bottom
-                float rowY = BoardH / 2f - 150f - s * 196f;
-                float x = (k - (ids.Length - 1) / 2f) * 140f;
+                float rowY = BoardH / 2f - GrandTop - s * GrandRow;
+                float x = (k - (ids.Length - 1) / 2f) * GrandGap;
                 mapper.grandPositions.Add(new Vector2(x, rowY));
                 // scene data: every group starts hidden; the wallet shows the selected one
                 icon.SceneObject.SetActive(false);
@@ -199,7 +202,7 @@ public sealed class WalletScene : SceneBuilder
         b.Text("txtClaim", claim, UiPlace.Inset(70, 44, 70, 30), "Claim prize", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         claim.OnClick.Add(wallet.Tap_Claim);
         var claimed = b.Image("goClaimed", area, UiPlace.Center(420, 168), Theme.Sprite(BadgeClaimed));
-        b.Text("txtClaimed", claimed, UiPlace.Inset(110, 44, 60, 30), "Claimed", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
+        b.Text("txtClaimed", claimed, UiPlace.Inset(168, 44, 50, 30), "Claimed", Theme.BodySize - 4f, Theme.White, TextAnchor.MiddleCenter, bold: true);
         var disabled = b.Image("goClaimeDisable", area, UiPlace.Center(420, 168), Theme.Sprite(BadgeDisabled));
         b.Text("txtClaimDisable", disabled, UiPlace.Inset(130, 44, 60, 30), "Prize", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         wallet.goClaim = claim.SceneObject;
