@@ -13,12 +13,14 @@ public sealed class InitScene : SceneBuilder
 
     protected override void Build(SceneBuild b)
     {
+        // The controller comes first so that its start-up (which loads the stored record) runs
+        // before the sound player's, which then takes the mute state from the loaded record.
+        var init = b.Object(Database.mainscriptName).Add<Scene_Init>();
         var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
         api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
         var debugLog = b.Object(DebugLogName);
 
-        var init = b.Object(Database.mainscriptName).Add<Scene_Init>();
         init.IsLoadLocalSave = true;
         init.IsProductionServer = true;
         init.IsShowDebugLog = false;
