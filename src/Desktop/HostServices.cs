@@ -6,15 +6,22 @@ namespace ArHunt.Desktop;
 internal static class HostServices
 {
     private static RaylibAudio? _audio;
+    private static IAudioBackend? _previousAudio;
+    private static IInputSource? _previousInput;
 
     internal static void Install()
     {
         // Each desktop service installs itself here (input, audio, fonts, video).
-        if ((_audio = RaylibAudio.TryOpen()) != null) Audio.Backend = _audio;
+        _previousInput = Input.Source; Input.Source = new DesktopInput();
+        // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
     }
 
     internal static void Shutdown()
     {
-        if (_audio != null) { Audio.Backend = new RecordingAudioBackend(); _audio.Close(); _audio = null; }
+        if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
+        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        UiFonts.UnloadAll();
+        HostTextures.UnloadAll();
     }
 }

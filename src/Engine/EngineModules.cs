@@ -15,5 +15,6 @@ internal static class EngineModules
         WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        UiModule.Install();
     }
 }
