@@ -71,6 +71,23 @@ public class AudioTests : EngineTestBase
         Assert.Equal("UI Tap", clip.Name);
     }
 
+    [Fact]
+    public void An_ogg_vorbis_file_decodes_to_a_clip_of_its_length_with_its_sound()
+    {
+        // tone.ogg: half a second of a 440 Hz sine, mono, 22050 Hz
+        // (ffmpeg -f lavfi -i "sine=frequency=440:sample_rate=22050:duration=0.5" -ac 1 -c:a libvorbis -q:a 2 tone.ogg)
+        var dir = Path.Combine(TempDir, "res", "Sounds", "BGM");
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Media", "tone.ogg"), Path.Combine(dir, "tone.ogg"));
+        EnginePaths.ResourcesDir = Path.Combine(TempDir, "res");
+        var clip = Resources.Load<AudioClip>("Sounds/BGM/tone");
+        Assert.NotNull(clip);
+        Assert.Equal(1, clip!.Channels);
+        Assert.Equal(22050, clip.Frequency);
+        Assert.InRange(clip.Length, 0.49f, 0.52f);
+        Assert.InRange(clip.Samples.Max(s => Math.Abs((int)s)), 3500, 4700);   // the generator's sine peaks at 1/8 of full scale
+    }
+
     private static byte[] Wav(int rate, int channels, int frames)
     {
         using var ms = new MemoryStream();

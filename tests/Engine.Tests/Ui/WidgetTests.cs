@@ -22,6 +22,33 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
+    public void Dragging_a_slider_sets_the_value_under_the_finger_and_dragging_the_scroll_bar_scrolls_the_view()
+    {
+        Slider? s = null;
+        ScrollRect? sr = null;
+        Scene(b =>
+        {
+            var c = b.Canvas("Canvas");
+            s = b.Slider("sld", c, UiPlace.Center(800, 60, 0, 700));
+            sr = b.ScrollView("sv", c, UiPlace.Center(800, 1000, 0, -200), 4000);
+        });
+        var r = s!.RectTransform!.ScreenRect;
+        Pointer(new Vector2(r.X + r.Width * 0.25f, r.Center.Y), true);
+        Assert.Equal(0.25f, s.Value, 2);
+        Pointer(new Vector2(r.X + r.Width * 0.75f, r.Center.Y), true);
+        Pointer(new Vector2(r.X + r.Width * 0.75f, r.Center.Y), false);
+        Assert.Equal(0.75f, s.Value, 2);
+
+        var handle = sr!.VerticalScrollbar!.HandleRect!.ScreenCenter;
+        var track = sr.VerticalScrollbar.RectTransform!.ScreenRect;
+        Pointer(handle, true);
+        for (int i = 1; i <= 10; i++) Pointer(handle - new Vector2(0, track.Height * 0.05f * i), true);
+        Pointer(handle - new Vector2(0, track.Height * 0.5f), false);
+        Assert.True(sr.VerticalNormalizedPosition < 0.5f, $"position {sr.VerticalNormalizedPosition}");
+        Assert.Equal(sr.VerticalNormalizedPosition, sr.VerticalScrollbar.Value, 3);
+    }
+
+    [Fact]
     public void A_scroll_view_runs_from_1_at_the_top_to_0_at_the_bottom_and_reports_a_move_once_a_frame()
     {
         ScrollRect? sr = null;
