@@ -99,7 +99,6 @@ public sealed class GameServerHost : IAsyncDisposable
         _app.MapPost("/uploadsavedata", ctx => Handle(ctx, "uploadsavedata", needsBody: true, UploadSave));
         _app.MapPost("/downloadsavedata", ctx => Handle(ctx, "downloadsavedata", needsBody: true, DownloadSave));
         _app.MapDelete("/deleteaccount", ctx => Handle(ctx, "deleteaccount", needsBody: true, DeleteAccount));
-        _app.MapFallback(ctx => Answer(ctx, 404, new JsonObject { ["message"] = "no such endpoint" }));
     }
 
     private readonly record struct Reply(int Status, JsonNode Body);

@@ -92,10 +92,7 @@ public class comRestful : Component
             Log.Warning("comRestful: no comAesEncryption on \"" + Name + "\"; one is added");
             AES = SceneObject.AddComponent<comAesEncryption>();
         }
-        var settings = DeploymentSettings.Current;
-        if (settings == null)
-            Log.Warning("comRestful: no deployment settings are loaded; every server call will fail");
-        else
+        if (DeploymentSettings.Current is { } settings)
         {
             key = settings.AesKey;
             iv = settings.AesIv;
@@ -137,8 +134,15 @@ public class comRestful : Component
     private IEnumerator delayAPI(enumRestfulFuncList f, Action<int>? cb)
     {
         yield return new WaitForSeconds(DebounceSeconds);
+        var self = coIEnumeratorDelay;
         waitingCallback = null;
         SupersedeRequestInFlight();
+        if (coIEnumeratorDelay != self)
+        {
+            // The ended request's callback made a newer call: that one wins and this one is never sent.
+            if (cb != null) Superseded(f, cb);
+            yield break;
+        }
         CancelRequest();
         evResult = cb != null ? new CustomEv_OnAPI(cb) : null;
         restfulFunc = f;
@@ -180,14 +184,22 @@ public class comRestful : Component
     {
         if (serverName == "")
         {
+            // The address (and the secrets, when the settings came after this component) are fixed at the first request.
             var settings = DeploymentSettings.Current;
-            serverName = settings == null ? "" : GlobalVar.Sys_Var.IsProductionServer ? settings.ProductionBaseAddress : settings.StagingBaseAddress;
-        }
-        if (serverName == "")
-        {
-            Log.Warning("comRestful: no server base address is set");
-            Result("");
-            yield break;
+            if (settings == null)
+            {
+                Log.Warning("comRestful: no deployment settings are loaded; every server call will fail");
+                Result("");
+                yield break;
+            }
+            serverName = GlobalVar.Sys_Var.IsProductionServer ? settings.ProductionBaseAddress : settings.StagingBaseAddress;
+            if (key == "" && iv == "") { key = settings.AesKey; iv = settings.AesIv; }
+            if (serverName == "")
+            {
+                Log.Warning("comRestful: no server base address is set");
+                Result("");
+                yield break;
+            }
         }
         string url = serverName + restfulFunc;
         string method;
