@@ -341,6 +341,17 @@ public class RestfulTests : ServerLinkHarness
         Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
     }
 
+    [Fact]
+    public void A_call_on_an_inactive_link_object_fails_at_once_and_only_once()
+    {
+        Rest.SceneObject.SetActive(false);
+        Rest.API(E.time, Record);
+        Pump(0.5f);
+        Assert.Equal(new[] { -1 }, Results);
+        Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
+        Assert.Empty(Server.Received);
+    }
+
     // ---- malformed answers ------------------------------------------------------------------
 
     public static TheoryData<E, string, int> Malformed => new()
