@@ -12,9 +12,9 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
-        WebRequests.Install();
     }
 }
