@@ -12,10 +12,10 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
-        WebRequests.Install();
         RenderWorld.Install();
         Physics.Install();
         ArWorld.Install();

@@ -68,24 +68,22 @@ public class StaffCodeTests : IDisposable
     public async Task Local_play_makes_a_new_staff_code_each_start_logs_it_and_keeps_only_its_hash()
     {
         string codeOf(IEnumerable<string> log) => log.Last(l => l.StartsWith(EmbeddedGameServer.StaffCodeLogPrefix))[EmbeddedGameServer.StaffCodeLogPrefix.Length..];
-        string first, firstHash;
-        await using (var host = ServerLinkStartup.Prepare(null, out var problems))
-        {
-            Assert.Empty(problems);
-            first = codeOf(_game.Log);
-            Assert.Matches("^[0-9]{8}$", first);
-            firstHash = DeploymentSettings.Current!.StaffCodeHash;
-            Assert.True(StaffCode.Verify(first, firstHash));
-            Assert.Empty(DeploymentSettings.Current.Validate());
-            foreach (var f in Directory.GetFiles(EnginePaths.ConfigDir))
-                Assert.DoesNotContain(first, File.ReadAllText(f));
-        }
-        await using (var again = ServerLinkStartup.Prepare(null, out _))
-        {
-            var second = codeOf(_game.Log);
-            Assert.True(StaffCode.Verify(second, DeploymentSettings.Current!.StaffCodeHash));
-            if (first != second) Assert.False(StaffCode.Verify(first, DeploymentSettings.Current.StaffCodeHash));
-        }
+        // start-up runs on the main thread (this one, before any await), so each log line is there at once
+        await using var host = ServerLinkStartup.Prepare(null, out var problems);
+        Assert.Empty(problems);
+        var first = codeOf(_game.Log);
+        Assert.Matches("^[0-9]{8}$", first);
+        var firstHash = DeploymentSettings.Current!.StaffCodeHash;
+        Assert.True(StaffCode.Verify(first, firstHash));
+        Assert.Empty(DeploymentSettings.Current.Validate());
+        foreach (var f in Directory.GetFiles(EnginePaths.ConfigDir))
+            Assert.DoesNotContain(first, File.ReadAllText(f));
+
+        await using var again = ServerLinkStartup.Prepare(null, out _);
+        var second = codeOf(_game.Log);
+        Assert.True(StaffCode.Verify(second, DeploymentSettings.Current!.StaffCodeHash));
+        Assert.NotEqual(firstHash, DeploymentSettings.Current.StaffCodeHash);
+        if (first != second) Assert.False(StaffCode.Verify(first, DeploymentSettings.Current.StaffCodeHash));
     }
 
     [Fact]

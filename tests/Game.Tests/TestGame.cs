@@ -134,6 +134,13 @@ public sealed class TestGame : IDisposable
     /// <summary>Taps the centre of an interface element (see <see cref="Tap(string)"/>).</summary>
     public SceneObject? Tap(SceneObject element) => EventSystem.Tap(element);
 
+    /// <summary>Holds a key down (from the next frame on) until <see cref="ReleaseKey"/>.</summary>
+    public TestGame HoldKey(KeyCode key) { Scripted.Keys.Add(key); return this; }
+
+    public TestGame ReleaseKey(KeyCode key) { Scripted.Keys.Remove(key); return this; }
+
+    private static SimulatedInput Scripted => Input.Simulated ?? throw new InvalidOperationException("the input is not the scripted device");
+
     public void Dispose()
     {
         EngineLoop.Reset();
