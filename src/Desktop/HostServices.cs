@@ -5,10 +5,10 @@ namespace ArHunt.Desktop;
 /// <summary>Puts the desktop's input, audio and drawing services in place of the engine's headless ones.</summary>
 internal static class HostServices
 {
-    private static bool _installed;
     private static RaylibAudio? _audio;
     private static IAudioBackend? _previousAudio;
     private static IInputSource? _previousInput;
+    private static bool _installed;
 
     internal static void Install()
     {
@@ -16,25 +16,23 @@ internal static class HostServices
         _installed = true;
         HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
-        ArRoom.Install();
-        ObjectPointer.Install();
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
-        _previousAudio = Audio.Backend;
-        _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen();
-        if (_audio != null) Audio.Backend = _audio;
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
+        ArRoom.Install();
+        ObjectPointer.Install();
     }
 
     internal static void Shutdown()
     {
+        if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
+        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        UiFonts.UnloadAll();
+        HostTextures.UnloadAll();
         if (!_installed) return;
         _installed = false;
         HostMeshes.NewContext();
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
-        if (_audio != null) { _audio.Close(); _audio = null; Audio.Backend = _previousAudio ?? new RecordingAudioBackend(); }
-        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
-        UiFonts.UnloadAll();
-        HostTextures.UnloadAll();
     }
 }

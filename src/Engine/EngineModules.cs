@@ -12,12 +12,13 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        UiModule.Install();
         RenderWorld.Install();
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
-        UiModule.Install();
     }
 }

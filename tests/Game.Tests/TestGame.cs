@@ -39,6 +39,7 @@ public sealed class TestGame : IDisposable
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
+        DeploymentSettings.Current = null;
         SceneManager.Register(new BlankScene());
         GameScenes.RegisterAll();
     }
@@ -125,9 +126,20 @@ public sealed class TestGame : IDisposable
 
     // ---- interface input -------------------------------------------------------------------
 
-    /// <summary>Taps the centre of the active interface element of that name, as a finger would;
-    /// returns the object that took the tap (null when nothing did).</summary>
+    /// <summary>Taps the centre of the active interface element of that name, as a finger would
+    /// (whatever lies on top there takes it; a non-interactable button does nothing). Returns the
+    /// object that took the tap, or null.</summary>
     public SceneObject? Tap(string name) => EventSystem.Tap(name);
+
+    /// <summary>Taps the centre of an interface element (see <see cref="Tap(string)"/>).</summary>
+    public SceneObject? Tap(SceneObject element) => EventSystem.Tap(element);
+
+    /// <summary>Holds a key down (from the next frame on) until <see cref="ReleaseKey"/>.</summary>
+    public TestGame HoldKey(KeyCode key) { Scripted.Keys.Add(key); return this; }
+
+    public TestGame ReleaseKey(KeyCode key) { Scripted.Keys.Remove(key); return this; }
+
+    private static SimulatedInput Scripted => Input.Simulated ?? throw new InvalidOperationException("the input is not the scripted device");
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArHunt.Engine;
 using ArHunt.Game.Prefabs;
+using ArHunt.Game.Scenes.Shared;
 
 namespace ArHunt.Game.Scenes;
 
@@ -21,7 +22,7 @@ public sealed class ARScene : SceneBuilder
     /// <summary>Slots per row of the caught-monster strip.</summary>
     public const int StripPerRow = 9;
     private const float StripSlot = 108f;
-    private const float StripTopY = 960f - 330f;   // centre of the first strip row, from the canvas centre
+    private const float StripTopY = 960f - 400f;   // centre of the first strip row, from the canvas centre
 
     /// <summary>Where fire line starts and ends, in the camera's space (metres).</summary>
     public static readonly Vector3 FireStartLocal = new(0f, -0.22f, 0.25f);
@@ -64,20 +65,14 @@ public sealed class ARScene : SceneBuilder
 
     protected override void Build(SceneBuild b)
     {
-        // ---- the world: session, camera over the room, light ------------------------------------
-        var session = b.Object("AR Session").Add<ArSession>();
+        // ---- the world: session, camera over the room, light, the marker manager ---------------------
+        var rig = ArRig.Build(b);
+        var session = rig.Session;
         // tracking begins with the controller's session reset on its first frame
         session.Enabled = false;
-
-        var camObj = b.Object("AR Camera");
-        camObj.Tag = "MainCamera";
-        camObj.Transform.LocalPosition = new Vector3(0f, 1.5f, -0.6f);
-        var arCam = camObj.Add<ArCamera>();
-        var cam = camObj.Add<Camera>();
+        var cam = rig.Camera;
+        var camObj = cam.SceneObject;
         cam.FieldOfView = 60f;
-        cam.NearClip = 0.05f;
-        cam.FarClip = 200f;
-        camObj.Add<AudioListener>();
         var fireStart = b.Object("FireStart", camObj);
         fireStart.Transform.LocalPosition = FireStartLocal;
         var fireEnd = b.Object("FireEnd", camObj);
@@ -86,14 +81,11 @@ public sealed class ARScene : SceneBuilder
         var bolts = b.Object("LightingBolts", camObj);
         // the fire button's "ready" sparkle, just in front of the lens where the button sits on screen
         var readyFx = b.Object("effBtnFire", camObj);
-        readyFx.Transform.LocalPosition = new Vector3(0f, -0.36f, 1f);
+        readyFx.Transform.LocalPosition = new Vector3(0f, -0.3f, 1f);
         var eff = readyFx.Add<ParticleEffect>();
         eff.PlayOnAwake = false;
         eff.Burst = 14; eff.MaxParticles = 14; eff.Speed = 0.22f; eff.Size = 0.007f; eff.Lifetime = 0.55f; eff.Gravity = 0f;
         eff.StartColor = Color.Hex("#FFF2A8"); eff.EndColor = Color.Hex("#FF9A3C").WithAlpha(0f);
-        _ = arCam;
-
-        b.DirectionalLight("Sun", new Vector3(50f, -30f, 0f), Color.White, 0.9f);
 
         // ---- the controller and the hub ------------------------------------------------------------
         var main = b.Object(Database.mainscriptName).Add<SceneAR_Main>();
@@ -106,8 +98,9 @@ public sealed class ARScene : SceneBuilder
         main.effBtnFire = eff;
         main.SceneObject.Add<comARFireKey>().sceneAR_Main = main;
 
-        var canvas = b.Canvas("Canvas");
-        main.canvas = canvas;
+        var canvasC = b.Canvas("Canvas");
+        main.canvas = canvasC;
+        var canvas = canvasC.SceneObject;
 
         // ---- templates (under an inactive holder: they never run themselves) ----------------------
         var templates = b.Object("[templates]");
@@ -122,21 +115,25 @@ public sealed class ARScene : SceneBuilder
         main.LightingBoltHitPrefab = HitTemplate(b, templates);
 
         // ---- the tracked markers, each with its monster spawner -----------------------------------
-        var manager = b.Object("AR Session Origin").Add<ArTrackedImageManager>();
-        manager.ReferenceLibrary = MarkerLibrary.Create();
+        var manager = rig.Markers;
         manager.RemoveWhenLost = false;
         for (int i = 0; i < MarkerLibrary.Count; i++)
             manager.MarkerPrefabs.Add(MarkerTemplate(b, templates, i, main));
 
-        // ---- the hunt's interface, then the header and the hub's toasts over it ----------------------
+        // ---- the hunt's interface, then the bars and the hub's toasts over it ------------------------
         BuildHud(b, canvas, main);
-        var header = HubStandIn.AddHeader(b, canvas);
+        var header = Header.Add(b, canvas);
         main.headerUI = header;
         header.evTimeUp.Add(main.OnTimeUp_StopPlaying);
         header.evDelayTimeUp.Add(main.OnTimeUp_DelayTimeNewRound);
+        if (header.txtDelayTime != null) header.txtDelayTime.Color = Theme.Coral;
+        // the header's back button leaves the hunt the AR scene's way (record uploaded first)
+        var back = header.SceneObject.FindChild("btnBack")?.GetComponent<Button>();
+        if (back != null) { back.OnClick.Clear(); back.OnClick.Add(main.Tap_Back, false); }
         main.goStartGame!.FindChild("Card/btnStartGame")!.GetComponent<Button>()!.OnClick.Add(header.StartRound);
-        BuildBackButtons(b, canvas, main);
-        HubStandIn.Add(b, canvas);
+        BuildWalletButton(b, canvas, main);
+        BottomBar.Add(b, canvas);
+        Hub.Add(b, canvas);
     }
 
     private static SceneObject BoltTemplate(SceneBuild b, SceneObject holder)
@@ -192,7 +189,7 @@ public sealed class ARScene : SceneBuilder
         return root;
     }
 
-    private static void BuildHud(SceneBuild b, Canvas canvas, SceneAR_Main main)
+    private static void BuildHud(SceneBuild b, SceneObject canvas, SceneAR_Main main)
     {
         // play panel: crosshair, strip, fire button
         var play = b.UiObject("MonsterUI", canvas, UiPlace.Fill);
@@ -252,7 +249,8 @@ public sealed class ARScene : SceneBuilder
         var readyGlow = fireHolder.SceneObject.Add<comFireReadyGlow>();
         readyGlow.effect = main.effBtnFire;
         readyGlow.glow = glowRing;
-        b.Text("txtFire", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -6f, 400f, 56f), "FIRE  (Space)", 34f, Color.White, bold: true);
+        var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Ui("counter_pill"));
+        b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, UiStyle.Ink, bold: true);
 
         // start panel, over a dimmed view
         var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
@@ -278,12 +276,9 @@ public sealed class ARScene : SceneBuilder
         pay.OnClick.Add(main.Tap_RestartGameByPoint);
     }
 
-    private static void BuildBackButtons(SceneBuild b, Canvas canvas, SceneAR_Main main)
+    private static void BuildWalletButton(SceneBuild b, SceneObject canvas, SceneAR_Main main)
     {
-        var back = b.Button("btnBackToHome", canvas, UiPlace.At(Anchor.TopLeft, 36f, -236f, 128f, 128f), sprite: Ui("btn_back"), color: Color.White, cornerRadius: 0f);
-        back.GetComponent<Image>()!.ShadowColor = Color.Clear;
-        back.OnClick.Add(main.Tap_Back, false);
-        var wallet = b.Button("btnBackToWallet", canvas, UiPlace.At(Anchor.TopRight, -36f, -236f, 128f, 128f), sprite: Ui("nav_wallet_selected"), color: Color.White, cornerRadius: 0f);
+        var wallet = b.Button("btnBackToWallet", canvas, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f, 150f, 150f), sprite: Ui("nav_wallet_selected"), color: Color.White, cornerRadius: 0f);
         wallet.GetComponent<Image>()!.ShadowColor = Color.Clear;
         wallet.OnClick.Add(main.Tap_Back, true);
     }

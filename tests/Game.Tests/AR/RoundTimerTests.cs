@@ -92,7 +92,7 @@ public class RoundTimerTests
         using var _ = hunt;
         hunt.Game.Tap("btnStartGame");
         hunt.Game.Frames(1);
-        hunt.Game.Tap("btnBackToHome");
+        hunt.Game.Tap("btnBack");
         hunt.Game.Frames(1);
         Assert.Equal("Home", hunt.Game.SceneName);
         clock.Advance(TimeSpan.FromSeconds(26));
