@@ -1,0 +1,13 @@
+using ArHunt.Engine;
+
+namespace ArHunt.Game.Scenes;
+
+/// <summary>The Login screen. Until it has objects of its own the host shows the scene's name.</summary>
+public sealed class LoginScene : SceneBuilder
+{
+    public override string Name => nameof(Database.enumSceneList.Login);
+
+    protected override void Build(SceneBuild b)
+    {
+    }
+}
