@@ -14,5 +14,6 @@ internal static class EngineModules
         Audio.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        WebClient.Install();
     }
 }

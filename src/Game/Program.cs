@@ -18,9 +18,11 @@ public static class Program
         }
 
         string? soloScene = null;
+        string? settingsPath = null;
         for (int i = 0; i < rest.Count; i++)
         {
             if (rest[i] == "--scene" && i + 1 < rest.Count) soloScene = rest[++i];
+            else if (rest[i] == "--settings" && i + 1 < rest.Count) settingsPath = rest[++i];
             else { Console.Error.WriteLine($"Unknown option {rest[i]}"); return 64; }
         }
 
@@ -31,6 +33,20 @@ public static class Program
             return 64;
         }
         options.FirstScene = soloScene ?? GameScenes.StartScene;
-        return DesktopHost.Run(options);
+
+        // A scene opened on its own calls no server, so it needs no server settings.
+        ArHunt.GameServer.GameServerHost? embeddedServer = null;
+        if (soloScene == null)
+        {
+            embeddedServer = ServerLinkStartup.Prepare(settingsPath, out var problems);
+            if (problems.Count > 0)
+            {
+                Console.Error.WriteLine("The server link's settings cannot be used:");
+                foreach (var p in problems) Console.Error.WriteLine("  " + p);
+                return 78;
+            }
+        }
+        try { return DesktopHost.Run(options); }
+        finally { embeddedServer?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
 }

@@ -18,6 +18,7 @@ public sealed class InitScene : SceneBuilder
         var init = b.Object(Database.mainscriptName).Add<Scene_Init>();
         var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
+        api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
         var debugLog = b.Object(DebugLogName);
 
         init.IsLoadLocalSave = true;
