@@ -2,6 +2,7 @@ using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace ArHunt.Desktop;

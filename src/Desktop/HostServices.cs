@@ -6,15 +6,20 @@ namespace ArHunt.Desktop;
 internal static class HostServices
 {
     private static RaylibAudio? _audio;
+    private static IInputSource? _previousInput;
 
     internal static void Install()
     {
         // Each desktop service installs itself here (input, audio, fonts, video).
+        _previousInput = Input.Source; Input.Source = new DesktopInput();
         if ((_audio = RaylibAudio.TryOpen()) != null) Audio.Backend = _audio;
     }
 
     internal static void Shutdown()
     {
         if (_audio != null) { Audio.Backend = new RecordingAudioBackend(); _audio.Close(); _audio = null; }
+        if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        UiFonts.UnloadAll();
+        HostTextures.UnloadAll();
     }
 }

@@ -15,5 +15,6 @@ internal static class EngineModules
         GoogleSignIn.Install();
         VideoClip.Install();
         WebClient.Install();
+        UiModule.Install();
     }
 }
