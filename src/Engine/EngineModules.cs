@@ -16,5 +16,9 @@ internal static class EngineModules
         VideoClip.Install();
         WebClient.Install();
         UiModule.Install();
+        RenderWorld.Install();
+        Physics.Install();
+        ArWorld.Install();
+        Animator.Install();
     }
 }
