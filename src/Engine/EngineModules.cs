@@ -14,11 +14,11 @@ internal static class EngineModules
         Audio.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
-        WebClient.Install();
         UiModule.Install();
         RenderWorld.Install();
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
+        WebRequests.Install();
     }
 }

@@ -186,7 +186,7 @@ public class WebRequestTests : EngineTestBase
         Frames(2);
         Assert.Equal("Request timeout", r.Error);
         Assert.Equal("", r.Text);
-        Assert.Equal(0, WebClient.InFlightCount);
+        Assert.Equal(0, WebRequests.InFlightCount);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class WebRequestTests : EngineTestBase
         var r2 = WebRequest.Get(new Uri(_server.Base, "slow/3000").ToString()).Send();
         r2.Dispose();
         Assert.True(r2.IsDone && r2.IsDisposed);
-        Assert.Equal(0, WebClient.InFlightCount);
+        Assert.Equal(0, WebRequests.InFlightCount);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public sealed class TestGame : IDisposable
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
+        DeploymentSettings.Current = null;
         SceneManager.Register(new BlankScene());
         GameScenes.RegisterAll();
     }

@@ -158,7 +158,7 @@ public sealed class AccountStore
                 ["record"] = a.Record?.DeepClone(),
             };
         }
-        var text = new JsonObject { ["accounts"] = accounts }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = new JsonObject { ["accounts"] = accounts }.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         WriteAtomically(_path, text);
     }
 

@@ -99,7 +99,6 @@ public sealed class GameServerHost : IAsyncDisposable
         _app.MapPost("/uploadsavedata", ctx => Handle(ctx, "uploadsavedata", needsBody: true, UploadSave));
         _app.MapPost("/downloadsavedata", ctx => Handle(ctx, "downloadsavedata", needsBody: true, DownloadSave));
         _app.MapDelete("/deleteaccount", ctx => Handle(ctx, "deleteaccount", needsBody: true, DeleteAccount));
-        _app.MapFallback(ctx => Answer(ctx, 404, new JsonObject { ["message"] = "no such endpoint" }));
     }
 
     private readonly record struct Reply(int Status, JsonNode Body);
@@ -147,13 +146,15 @@ public sealed class GameServerHost : IAsyncDisposable
         await Answer(ctx, reply.Status, reply.Body).ConfigureAwait(false);
     }
 
+    private static readonly JsonSerializerOptions AnswerJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static JsonObject Message(string text) => new() { ["message"] = text };
 
     private static Task Answer(HttpContext ctx, int status, JsonNode body)
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        return ctx.Response.WriteAsync(body.ToJsonString(), new UTF8Encoding(false));
+        return ctx.Response.WriteAsync(body.ToJsonString(AnswerJson), new UTF8Encoding(false));
     }
 
     /// <summary>A text member of the request; null when it is missing or not text.</summary>

@@ -119,7 +119,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         }
 
         _cts = new CancellationTokenSource();
-        WebClient.Track(this);
+        WebRequests.Track(this);
         var token = _cts.Token;
         _ = Task.Run(() => Transfer(message, token));
         return this;
@@ -156,7 +156,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         try
         {
             using (message)
-            using (var response = await WebClient.Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            using (var response = await WebRequests.Shared.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 code = (long)response.StatusCode;
                 headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -277,14 +277,14 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         ResponseCode = code;
         Error = error;
         IsDone = true;
-        WebClient.Untrack(this);
+        WebRequests.Untrack(this);
     }
 
     public override string ToString() => $"{Method} {Url} ({Result}{(ResponseCode != 0 ? " " + ResponseCode : "")})";
 }
 
 /// <summary>The engine's one HTTP client and the requests on their way.</summary>
-public static class WebClient
+public static class WebRequests
 {
     private static readonly List<WebRequest> InFlight = new();
 

@@ -25,7 +25,7 @@ public class comJsonDataConverter : Component
         JsonNode? j;
         try
         {
-            j = JsonNode.Parse(s, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false });
+            j = JsonNode.Parse(s, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {

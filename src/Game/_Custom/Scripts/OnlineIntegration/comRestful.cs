@@ -92,10 +92,7 @@ public class comRestful : Component
             Log.Warning("comRestful: no comAesEncryption on \"" + Name + "\"; one is added");
             AES = SceneObject.AddComponent<comAesEncryption>();
         }
-        var settings = DeploymentSettings.Current;
-        if (settings == null)
-            Log.Warning("comRestful: no deployment settings are loaded; every server call will fail");
-        else
+        if (DeploymentSettings.Current is { } settings)
         {
             key = settings.AesKey;
             iv = settings.AesIv;
@@ -180,14 +177,22 @@ public class comRestful : Component
     {
         if (serverName == "")
         {
+            // The address (and the secrets, when the settings came after this component) are fixed at the first request.
             var settings = DeploymentSettings.Current;
-            serverName = settings == null ? "" : GlobalVar.Sys_Var.IsProductionServer ? settings.ProductionBaseAddress : settings.StagingBaseAddress;
-        }
-        if (serverName == "")
-        {
-            Log.Warning("comRestful: no server base address is set");
-            Result("");
-            yield break;
+            if (settings == null)
+            {
+                Log.Warning("comRestful: no deployment settings are loaded; every server call will fail");
+                Result("");
+                yield break;
+            }
+            serverName = GlobalVar.Sys_Var.IsProductionServer ? settings.ProductionBaseAddress : settings.StagingBaseAddress;
+            if (key == "" && iv == "") { key = settings.AesKey; iv = settings.AesIv; }
+            if (serverName == "")
+            {
+                Log.Warning("comRestful: no server base address is set");
+                Result("");
+                yield break;
+            }
         }
         string url = serverName + restfulFunc;
         string method;
