@@ -6,6 +6,7 @@ namespace ArHunt.Desktop;
 internal static class HostServices
 {
     private static RaylibAudio? _audio;
+    private static IAudioBackend? _previousAudio;
     private static IInputSource? _previousInput;
     private static bool _installed;
 
@@ -15,14 +16,14 @@ internal static class HostServices
         _installed = true;
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
-        if ((_audio = RaylibAudio.TryOpen()) != null) Audio.Backend = _audio;
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
         ObjectPointer.Install();
     }
 
     internal static void Shutdown()
     {
-        if (_audio != null) { Audio.Backend = new RecordingAudioBackend(); _audio.Close(); _audio = null; }
+        if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
         if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
         UiFonts.UnloadAll();
         HostTextures.UnloadAll();

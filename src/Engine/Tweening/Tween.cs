@@ -157,6 +157,13 @@ public static class Tween
         foreach (var j in Jobs) if (j.Target == target) j.Stopped = true;
     }
 
+    /// <summary>Stops the value tweens of the object that call <paramref name="onUpdate"/>, leaving its other tweens running.</summary>
+    public static void StopValue(SceneObject? target, string onUpdate)
+    {
+        if (target == null) return;
+        foreach (var j in Jobs) if (j.Target == target && j.Kind == Kind.Value && j.OnUpdate == onUpdate) j.Stopped = true;
+    }
+
     /// <summary>Stops every tween of the object and of everything under it.</summary>
     public static void StopIncludingChildren(SceneObject? target)
     {
@@ -188,6 +195,7 @@ public static class Tween
             }
             j.Elapsed += step;
             float p = j.Time <= 0f ? 1f : MathF.Min(1f, j.Elapsed / j.Time);
+            if (p > 0.99999f) p = 1f;   // frame steps that add up to the time in floats end it
             Apply(j, p);
             if (j.Stopped) continue;    // a callback stopped it
             if (p >= 1f) { j.Stopped = true; Finished.Add(j); }
@@ -211,18 +219,18 @@ public static class Tween
         {
             case Kind.Move:
             {
-                var v = Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
+                var v = p >= 1f ? j.To : Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
                 if (j.IsLocal) t.LocalPosition = v; else t.Position = v;
                 break;
             }
             case Kind.Rotate:
             {
-                var v = Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
+                var v = p >= 1f ? j.To : Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
                 if (j.IsLocal) t.LocalEulerAngles = v; else t.EulerAngles = v;
                 break;
             }
             case Kind.Scale:
-                t.LocalScale = Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
+                t.LocalScale = p >= 1f ? j.To : Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
                 break;
             case Kind.Punch:
                 t.LocalScale = j.From + j.To * Engine.Ease.Punch(p);
@@ -230,7 +238,7 @@ public static class Tween
             case Kind.Value:
                 if (string.IsNullOrEmpty(j.OnUpdate) || p <= 0f && j.Elapsed <= 0f) break;
                 float e = Engine.Ease.Evaluate(j.Ease, p);
-                var val = Vector4.Lerp(j.FromV, j.ToV, e);
+                var val = p >= 1f ? j.ToV : Vector4.Lerp(j.FromV, j.ToV, e);
                 object arg = j.ValueKind switch
                 {
                     ValueKind.Int => (int)MathF.Round(val.X, MidpointRounding.AwayFromZero),

@@ -1,4 +1,5 @@
 using ArHunt.Engine;
+using ArHunt.Game.Scenes.Shared;
 
 namespace ArHunt.Game.Scenes;
 
@@ -9,5 +10,10 @@ public sealed class ARScene : SceneBuilder
 
     protected override void Build(SceneBuild b)
     {
+        var canvas = b.Canvas("Canvas").SceneObject;
+        Theme.AddBackground(b, canvas);
+        Hub.Add(b, canvas);
+        Header.Add(b, canvas);
+        BottomBar.Add(b, canvas);
     }
 }

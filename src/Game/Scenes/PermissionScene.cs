@@ -1,4 +1,5 @@
 using ArHunt.Engine;
+using ArHunt.Game.Scenes.Shared;
 
 namespace ArHunt.Game.Scenes;
 
@@ -9,5 +10,7 @@ public sealed class PermissionScene : SceneBuilder
 
     protected override void Build(SceneBuild b)
     {
+        var canvas = b.Canvas("Canvas").SceneObject;
+        Hub.Add(b, canvas);
     }
 }
