@@ -70,7 +70,11 @@ public sealed class SceneLogin : Component
         if (candidates > 0) goIntros[GameRandom.Range(0, candidates)]?.SetActive(true);
         foreach (var bar in tweenBarIntros)
             if (bar != null && bar.IsAlive && bar.SceneObject.ActiveInHierarchy)
+            {
+                // the bar shows its last fraction from its first drawn frame, not its built width
+                bar.ChangeValueOnly(bar.currentValue);
                 bar.ChangeValueWithTween(1f, IntroBarSeconds);
+            }
     }
 
     public void OnIntroAnimationEnded()
