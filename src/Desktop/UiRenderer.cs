@@ -19,11 +19,28 @@ internal static class UiRenderer
 {
     private static readonly UiDrawList List = new();
     private static int _screenH;
+    private static bool _cpuClip;
+    private static Rectangle _clipRl;   // the clip in raylib's y-down pixels
     private static bool _scissorOn;
     private static Rect _scissor;
 
+    /// <summary>Time (stopwatch ticks) and bytes allocated by the last <see cref="Draw"/>, for the frame-time benchmark.</summary>
+    internal static long LastDrawTicks, LastDrawAllocated;
+
     /// <summary>Draws every active canvas; false when there was nothing to draw.</summary>
     internal static bool Draw()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        try { return DrawCanvases(); }
+        finally
+        {
+            LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            LastDrawAllocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+    }
+
+    private static bool DrawCanvases()
     {
         List.Build();
         if (List.Count == 0) return false;
@@ -33,7 +50,12 @@ internal static class UiRenderer
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            SetClip(it.HasClip, it.Clip);
+            // axis-aligned pieces are cut to the clip on the CPU; a scissor (which flushes the batch) only for turned ones
+            bool turned = MathF.Abs(UiMath.AngleDegrees(it.Matrix)) > 0.01f
+                || it.Graphic is Image { Type: ImageType.Filled, FillMethod: FillMethod.Radial360 };
+            SetClip(it.HasClip && turned, it.Clip);
+            _cpuClip = it.HasClip && !turned;
+            if (_cpuClip) _clipRl = new Rectangle(it.Clip.X, _screenH - it.Clip.YMax, it.Clip.Width, it.Clip.Height);
             try { DrawItem(it); }
             catch (Exception e) { Log.Exception(e); }
         }
@@ -88,18 +110,30 @@ internal static class UiRenderer
         var pivot = new Vector2(m.M31, m.M32);
         var dest = new Rectangle(pivot.X, _screenH - pivot.Y, part.Width * sx, part.Height * sy);
         var origin = new Vector2(-part.X * sx, part.YMax * sy);
+        if (_cpuClip) { DrawClipped(tex, src, new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint); return; }
         Raylib.DrawTexturePro(tex, src, dest, origin, -angle, tint);
     }
 
+    /// <summary>Draws an unturned texture piece cut to the clip rectangle (the texture region cut to match).</summary>
+    private static void DrawClipped(RlTexture tex, Rectangle src, Rectangle dest, Color tint)
+    {
+        var c = _clipRl;
+        float x0 = MathF.Max(dest.X, c.X), y0 = MathF.Max(dest.Y, c.Y);
+        float x1 = MathF.Min(dest.X + dest.Width, c.X + c.Width), y1 = MathF.Min(dest.Y + dest.Height, c.Y + c.Height);
+        if (x1 <= x0 || y1 <= y0 || dest.Width <= 0 || dest.Height <= 0) return;
+        float ku = src.Width / dest.Width, kv = src.Height / dest.Height;
+        var s2 = new Rectangle(src.X + (x0 - dest.X) * ku, src.Y + (y0 - dest.Y) * kv, (x1 - x0) * ku, (y1 - y0) * kv);
+        Raylib.DrawTexturePro(tex, s2, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A plain colour over a part of the element. Drawn from the solid middle of the rounded
+    /// sprite's texture, so panels, plain fills and corners share one texture and batch together.</summary>
     private static void Solid(in UiItem it, in Rect part, Color tint)
     {
-        if (part.Width <= 0 || part.Height <= 0) return;
-        var m = it.Matrix;
-        float sx = UiMath.ScaleX(m), sy = UiMath.ScaleY(m);
-        var pivot = new Vector2(m.M31, m.M32);
-        var dest = new Rectangle(pivot.X, _screenH - pivot.Y, part.Width * sx, part.Height * sy);
-        var origin = new Vector2(-part.X * sx, part.YMax * sy);
-        Raylib.DrawRectanglePro(dest, origin, -UiMath.AngleDegrees(m), tint);
+        var rounded = UiSprites.Rounded;
+        var tex = HostTextures.Get(rounded.Texture);
+        float c = rounded.Texture.Width / 2f;
+        Quad(it, tex, new Rectangle(c - 1f, c - 1f, 2f, 2f), part, tint);
     }
 
     /// <summary>Texture region of a sprite sub-rectangle given in texture pixels from the bottom.</summary>
@@ -115,11 +149,15 @@ internal static class UiRenderer
         var sprite = img.Sprite;
         if (img.ShadowColor.A > 0.001f)
         {
-            var sc = img.ShadowColor; sc.A *= it.GroupAlpha * (img.Color.A);
-            float radius = MathF.Max(img.CornerRadius, 8f);
-            float grow = radius * 0.35f + 10f;
-            var sr = new Rect(r.X + img.ShadowOffset.X - grow / 2, r.Y + img.ShadowOffset.Y - grow / 2, r.Width + grow, r.Height + grow);
-            Sliced(it, UiSprites.SoftShadow, sr, ToRl(sc), (radius + grow) / (UiSprites.CornerPixels + UiSprites.ShadowPixels) * 1.6f);
+            // the soft sprite's solid rounded square lines up with the panel; its fade spreads outside it
+            var sc = img.ShadowColor;
+            float a = it.DrawColor.A;
+            sc.A *= a * a * a;   // a fading panel loses its shadow faster, so none shows through it
+            float corner = MathF.Min(MathF.Max(img.CornerRadius, 12f), MathF.Min(r.Width, r.Height) / 2f);
+            float k = MathF.Max(corner, 1f) / UiSprites.CornerPixels;            // canvas units per texture pixel
+            float blur = UiSprites.ShadowPixels * k;
+            var sr = new Rect(r.X + img.ShadowOffset.X - blur, r.Y + img.ShadowOffset.Y - blur, r.Width + 2 * blur, r.Height + 2 * blur);
+            Sliced(it, UiSprites.SoftShadow, sr, ToRl(sc), k);
         }
         if (sprite == null)
         {
@@ -195,7 +233,14 @@ internal static class UiRenderer
         Rect sRect = default;
         Engine.Texture2D? st = null;
         if (sprite != null) { tex = HostTextures.Get(sprite.Texture); sRect = sprite.Rect; st = sprite.Texture; }
-        else if (img.CornerRadius > 0.5f) { tex = HostTextures.Get(UiSprites.Rounded.Texture); sRect = UiSprites.Rounded.Rect; st = UiSprites.Rounded.Texture; }
+        else if (img.CornerRadius > 0.5f && img.FillMethod != FillMethod.Radial360) { tex = HostTextures.Get(UiSprites.Rounded.Texture); sRect = UiSprites.Rounded.Rect; st = UiSprites.Rounded.Texture; }
+        else
+        {
+            // a plain colour: the solid middle of the rounded texture
+            st = UiSprites.Rounded.Texture; tex = HostTextures.Get(st);
+            float c = st.Width / 2f;
+            sRect = new Rect(c - 1f, c - 1f, 2f, 2f);
+        }
         if (img.FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
         {
             bool h = img.FillMethod == FillMethod.Horizontal;
@@ -203,7 +248,6 @@ internal static class UiRenderer
             Rect part = h
                 ? new Rect(fromEnd ? r.XMax - r.Width * f : r.X, r.Y, r.Width * f, r.Height)
                 : new Rect(r.X, fromEnd ? r.YMax - r.Height * f : r.Y, r.Width, r.Height * f);
-            if (st == null) { Solid(it, part, tint); return; }
             float u = sRect.X + (part.X - r.X) / r.Width * sRect.Width;
             float v = sRect.Y + (part.Y - r.Y) / r.Height * sRect.Height;
             Quad(it, tex, Src(st, u, v, part.Width / r.Width * sRect.Width, part.Height / r.Height * sRect.Height), part, tint);
@@ -221,20 +265,20 @@ internal static class UiRenderer
         int segs = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 5f));
         var c = r.Center;
         var m = it.Matrix;
-        if (st != null) Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 prev = EdgePoint(r, c, startDeg);
         for (int i = 1; i <= segs; i++)
         {
             var next = EdgePoint(r, c, startDeg + sweep * i / segs);
-            // raylib's y is down: keep the triangle's winding counter-clockwise on screen
-            if (sweep < 0) { Vertex(m, r, sRect, st, c); Vertex(m, r, sRect, st, prev); Vertex(m, r, sRect, st, next); }
-            else { Vertex(m, r, sRect, st, c); Vertex(m, r, sRect, st, next); Vertex(m, r, sRect, st, prev); }
+            // back faces are culled: every triangle goes counter-clockwise as seen on the screen (y up here)
+            if (sweep < 0) { Vertex(m, r, sRect, st, c); Vertex(m, r, sRect, st, next); Vertex(m, r, sRect, st, prev); }
+            else { Vertex(m, r, sRect, st, c); Vertex(m, r, sRect, st, prev); Vertex(m, r, sRect, st, next); }
             prev = next;
         }
         Rlgl.End();
-        if (st != null) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(in Matrix3x2 m, in Rect r, in Rect sRect, Engine.Texture2D? st, Vector2 local)
@@ -307,6 +351,11 @@ internal static class UiRenderer
             EColor c = g.HasColor ? g.Color : baseColor;
             if (g.HasColor) c.A *= baseColor.A;   // the element's and its groups' alpha apply to markup colours too
             var tint = ToRl(c);
+            if (_cpuClip)
+            {
+                DrawClipped(rf.Texture, src, new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint);
+                continue;
+            }
             Raylib.DrawTexturePro(rf.Texture, src, dest, origin, -angle, tint);
             if (bold) Raylib.DrawTexturePro(rf.Texture, src, new Rectangle(dest.X + MathF.Max(1f, sizePx / 24f), dest.Y, dest.Width, dest.Height), origin, -angle, tint);
         }

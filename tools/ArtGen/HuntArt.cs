@@ -81,7 +81,7 @@ public static class HuntArt
             c.Fill(pill, P.V(22, 92, C.White, C.Hex("EEF2FA")));
             Kit.Sticker(c, S.Circle(52, 56, 44), Tone.Orange, 3, 4, true, true, 5);
             c.Fill(Kit.Clock(52, 58, 60), C.White);
-            o.Save("UIs/timer_badge.png", c, "time-left badge: clock disc on the left, white pill for the seconds text", new[] { 104, 30, 44, 30 });
+            o.Save("UIs/timer_badge.png", c, "time-left badge: clock disc on the left, white pill for the seconds text; stretch it sideways only", new[] { 104, 30, 44, 30 });
         }
         {
             var c = new Canvas(512, 512);
@@ -101,7 +101,7 @@ public static class HuntArt
             c.Fill(tails.Grow(3), Tone.Blue.Edge.Dark(0.2f));
             c.Fill(tails, Tone.Blue.Bottom.Dark(0.25f));
             Kit.Sticker(c, body, Tone.Blue, 3, 0, false, true);
-            o.Save("UIs/deco_ribbon.png", c, "title ribbon for the start and result panels (text on top)", new[] { 120, 40, 120, 40 });
+            o.Save("UIs/deco_ribbon.png", c, "title ribbon for the start and result panels (text on top); stretch it sideways only", new[] { 120, 40, 120, 40 });
         }
         WordArt(o, "READY?", Tone.Blue, "deco_text_ready", "\"READY?\" word art for the start panel");
         WordArt(o, "START!", Tone.Orange, "deco_text_start", "\"START!\" word art shown when the hunt begins");

@@ -92,5 +92,33 @@ public sealed class Output
             File.WriteAllBytes(Path.Combine(dir, $"sheet_{gi++}_{new string(g.Key.Where(char.IsLetter).ToArray())}.png"), Png.Encode(c.ToBytes(), c.W, c.H));
             Console.WriteLine($"sheet {g.Key}: " + string.Join(", ", list.Select(e => System.IO.Path.GetFileNameWithoutExtension(e.Path))));
         }
+        // every nine-slice picture stretched wide and tall, to check that its corners hold
+        var nine = _entries.Where(e => e.Border != null).ToList();
+        var sheet = new Canvas(1200, ((nine.Count + 2) / 3) * 300);
+        sheet.Paint((x, y) => ((int)(x / 12) + (int)(y / 12)) % 2 == 0 ? C.Hex("DCE3EE") : C.Hex("C6CFDD"));
+        for (int i = 0; i < nine.Count; i++)
+        {
+            var e = nine[i];
+            int w = Math.Min(380, e.W * 2 + 60), h = Math.Min(280, (int)(e.H * 1.6f) + 20);
+            DrawNine(sheet, e.Canvas, e.Border!, (i % 3) * 400 + 10, (i / 3) * 300 + 10, w, h);
+        }
+        File.WriteAllBytes(Path.Combine(dir, "sheet_nine_stretched.png"), Png.Encode(sheet.ToBytes(), sheet.W, sheet.H));
+        Console.WriteLine("sheet nine-slice: " + string.Join(", ", nine.Select(e => System.IO.Path.GetFileNameWithoutExtension(e.Path))));
+    }
+
+    private static void DrawNine(Canvas dst, Canvas src, int[] b, int x0, int y0, int w, int h)
+    {
+        int l = b[0], bottom = b[1], r = b[2], top = b[3];
+        static int Map(int d, int size, int lo, int hi, int srcSize)
+            => d < lo ? d : d >= size - hi ? srcSize - (size - d) : lo + (int)((d - lo + 0.5f) / (size - lo - hi) * (srcSize - lo - hi));
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int sx = Math.Clamp(Map(x, w, l, r, src.W), 0, src.W - 1), sy = Math.Clamp(Map(y, h, top, bottom, src.H), 0, src.H - 1);
+                int si = (sy * src.W + sx) * 4, di = ((y0 + y) * dst.W + x0 + x) * 4;
+                if (y0 + y >= dst.H || x0 + x >= dst.W) continue;
+                float q = 1 - src.Px[si + 3];
+                for (int k = 0; k < 4; k++) dst.Px[di + k] = src.Px[si + k] + dst.Px[di + k] * q;
+            }
     }
 }

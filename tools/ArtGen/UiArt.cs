@@ -70,7 +70,7 @@ public static class UiArt
             c.Fill(tails.Grow(2.5f), Tone.Pink.Edge.Dark(0.2f));
             c.Fill(tails, Tone.Pink.Bottom.Dark(0.25f));
             Kit.Sticker(c, body, Tone.Pink, 2.5f, 0, false, true);
-            o.Save("UIs/popup_title_ribbon.png", c, "title ribbon for the top edge of a pop-up (text on top)", new[] { 72, 30, 72, 30 });
+            o.Save("UIs/popup_title_ribbon.png", c, "title ribbon for the top edge of a pop-up (text on top); stretch it sideways only", new[] { 72, 30, 72, 30 });
         }
         foreach (var (name, tone, what) in new[] { ("normal", Tone.White, "tab, not selected"), ("selected", Tone.Orange, "tab, selected"), ("locked", Tone.Grey, "tab, not yet open (put icon_lock_small on it)") })
         {
@@ -81,8 +81,7 @@ public static class UiArt
                 c.Shadow(tab.Grow(2.5f), 0, 3, 4, Kit.ShadowC);
                 c.Fill(tab.Grow(2.5f), C.Hex("A3ABB9"));
                 c.Fill(tab, P.V(8, 100, C.Hex("D5DAE2"), C.Hex("BEC5D0")));
-                var stripes = new Shape((x, y) => (MathF.Abs(((x + y) % 22 + 22) % 22 - 11) - 3.5f), tab.B) & tab.Grow(-6);
-                c.Fill(stripes, C.White.WithA(0.22f));
+                c.Fill(tab.Grow(-5) & S.HalfPlaneAbove(40), C.White.WithA(0.25f), 1.2f);
             }
             else Kit.Sticker(c, tab, tone, 2.5f, name == "selected" ? 5 : 3, true, true, 4);
             o.Save($"UIs/tab_{name}.png", c, what, new[] { 44, 46, 44, 42 });
@@ -134,8 +133,6 @@ public static class UiArt
             c = new Canvas(128, 56);
             var fill = S.RRect(8, 8, 120, 48, 20);
             c.Fill(fill, P.V(8, 48, C.Hex("FFE07A"), C.Hex("FF9E2C")));
-            var stripes = new Shape((x, y) => MathF.Abs(((x - y) % 24 + 24) % 24 - 12) - 5f, fill.B) & fill.Grow(-1);
-            c.Fill(stripes, C.White.WithA(0.22f));
             Kit.Gloss(c, fill, 0.55f);
             o.Save("UIs/loadbar_fill.png", c, "loading bar fill (sits inside the frame's track, 4 px inset); use as a sliced or horizontally filled image", new[] { 24, 22, 24, 22 });
         }

@@ -6,7 +6,8 @@ namespace ArHunt.Engine;
 /// A screen-space canvas: the root of an interface. Its children are laid out in a 1080x1920
 /// reference layout scaled to the window so that the whole reference fits, keeping its aspect;
 /// the canvas itself spans the whole window. Canvases are drawn by sort order (lower first), over
-/// the 3D view.
+/// the 3D view. Only interface objects (made with <c>ui: true</c>, or by the builder's helpers)
+/// under it are laid out and drawn.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -125,11 +125,10 @@ public partial class RectTransform
         var s = LocalScale;
         var q = LocalRotation;
         float angle = 2f * MathF.Atan2(q.Z, q.W);   // rotation about the screen normal
-        // Transform's z turn is counter-clockwise looking down +z (left-handed): on a y-up screen that is counter-clockwise too.
+        // a positive turn about z is counter-clockwise on the y-up screen
         localToParent = Matrix3x2.CreateScale(s.X, s.Y);
         if (MathF.Abs(angle) > 1e-6f) localToParent *= Matrix3x2.CreateRotation(angle);
         localToParent.M31 = px; localToParent.M32 = py;
-        if (MathF.Abs(angle) <= 1e-6f) { localToParent.M31 = px; localToParent.M32 = py; }
     }
 }
 

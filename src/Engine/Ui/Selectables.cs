@@ -94,7 +94,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
-    public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.55f);
+    public Color DisabledColor { get; set; } = new(0.92f, 0.92f, 0.92f, 0.5f);
+
+    /// <summary>Drawn scale (about its centre) while pressed, so a press feels like pushing a soft button; 1 for none.</summary>
+    public float PressedScale { get; set; } = 1f;
 
     /// <summary>True between a press on this element and its release.</summary>
     public bool IsPressed { get; internal set; }
@@ -127,6 +130,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 /// <summary>A button: a click (press and release on it) makes its calls when it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    public Button() { PressedScale = 0.95f; }
+
     public ClickEvent OnClick { get; private set; } = new();
 
     public void OnPointerClick(in PointerEvent e) => Press();

@@ -58,13 +58,15 @@ public sealed class UiDrawList
         }
     }
 
-    private void Visit(SceneObject obj, in Matrix3x2 m, in Rect r, float alpha, Rect clip, bool hasClip, bool blocks)
+    private void Visit(SceneObject obj, Matrix3x2 m, in Rect r, float alpha, Rect clip, bool hasClip, bool blocks)
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is CanvasGroup g && g.Enabled)
+            if (c is Selectable sel && sel.IsPressed && sel.PressedScale != 1f && !_raycastOnly && sel.IsInteractable())
+                m = Matrix3x2.CreateScale(sel.PressedScale, r.Center) * m;   // a pressed button sinks a little, with its label
+            else if (c is CanvasGroup g && g.Enabled)
             {
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;

@@ -82,7 +82,7 @@ public static class UiStyle
     public static readonly Color Sun = Color.Hex("#FFC94A");
     public static readonly Color Coral = Color.Hex("#FF7A6B");
     public static readonly Color Grape = Color.Hex("#9C7BF0");
-    public static readonly Color Shadow = new(0.12f, 0.14f, 0.3f, 0.22f);
+    public static readonly Color Shadow = new(0.1f, 0.12f, 0.28f, 0.3f);
     public static readonly Color Dim = new(0.08f, 0.1f, 0.2f, 0.55f);
 
     public const float PanelRadius = 40f;
