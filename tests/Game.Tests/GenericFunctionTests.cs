@@ -270,6 +270,11 @@ public class ImageFunctionTests
         Assert.Null(GenericFunction._Images.LoadImageFromLocal(missing));
         Assert.Equal("LoadImageFromLocal : not found " + missing, game.Log[^1]);
 
+        var icon = GenericFunction._Images.LoadImageFromResource("app_icon");
+        Assert.NotNull(icon);
+        var iconTexture = GenericFunction._Images.LoadImageFromResource_Texture2D("app_icon");
+        Assert.NotNull(iconTexture);
+        Assert.Equal((icon!.Texture.Width, icon.Texture.Height), (iconTexture!.Width, iconTexture.Height));
         Assert.Null(GenericFunction._Images.LoadImageFromResource("nothing/here"));
         Assert.Equal("LoadImageFromResource: Error, null UIs/nothing/here", game.Log[^1]);
         Assert.Null(GenericFunction._Images.LoadImageFromResource(""));
