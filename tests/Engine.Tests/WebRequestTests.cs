@@ -170,7 +170,7 @@ public class WebRequestTests : EngineTestBase
     [Fact]
     public void The_time_out_ends_a_request_in_game_time_and_a_late_answer_changes_nothing()
     {
-        var r = WebRequest.Get(new Uri(_server.Base, "slow/800").ToString());
+        var r = WebRequest.Get(new Uri(_server.Base, "slow/1500").ToString());
         r.Timeout = 1;
         r.Send();
         Run(0.96f);
@@ -181,8 +181,8 @@ public class WebRequestTests : EngineTestBase
         Assert.Equal(0, r.ResponseCode);
         Assert.Equal("Request timeout", r.Error);
 
-        // The server's late answer is due within the next wall-clock second: nothing of it may arrive.
-        Assert.False(SpinWait.SpinUntil(() => MainThread.Pending > 0, 1200));
+        // The server's late answer is due within the next wall-clock second and a half: nothing of it may arrive.
+        Assert.False(SpinWait.SpinUntil(() => MainThread.Pending > 0, 1800));
         Frames(2);
         Assert.Equal("Request timeout", r.Error);
         Assert.Equal("", r.Text);

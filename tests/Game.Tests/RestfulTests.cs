@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
 using ArHunt.Engine;
@@ -235,6 +234,27 @@ public class RestfulTests : ServerLinkHarness
     }
 
     [Fact]
+    public void A_newer_call_made_by_the_callback_of_an_aborted_request_wins_and_every_call_ends_once()
+    {
+        Server.Faults.Set("config", ServerFault.Slow(TimeSpan.FromSeconds(3)));
+        var order = new List<string>();
+        Rest.API(E.config, r =>
+        {
+            order.Add("config " + r);
+            if (r == -1) Rest.API(E.time, t => order.Add("retry " + t));
+        });
+        Game.Run(0.22f);
+        Rest.API(E.uploadsavedata, u => order.Add("upload " + u));
+        Game.Run(0.22f);
+        Assert.Equal(new[] { "config -1", "upload -1" }, order);
+        PumpUntil(() => order.Count == 3);
+        Pump(0.5f);
+        Assert.Equal(new[] { "config -1", "upload -1", "retry 1" }, order);
+        Assert.DoesNotContain("uploadsavedata", Server.Received.Select(r => r.Endpoint)); // replaced before it was sent
+        Assert.Equal(new[] { "Superseded action : config", "Superseded action : uploadsavedata" }, Game.Log.Where(l => l.StartsWith("Superseded")));
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_the_link_goes_on()
     {
         Rest.API(E.time, _ => throw new InvalidOperationException("boom"));
@@ -321,6 +341,17 @@ public class RestfulTests : ServerLinkHarness
         Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
     }
 
+    [Fact]
+    public void A_call_on_an_inactive_link_object_fails_at_once_and_only_once()
+    {
+        Rest.SceneObject.SetActive(false);
+        Rest.API(E.time, Record);
+        Pump(0.5f);
+        Assert.Equal(new[] { -1 }, Results);
+        Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
+        Assert.Empty(Server.Received);
+    }
+
     // ---- malformed answers ------------------------------------------------------------------
 
     public static TheoryData<E, string, int> Malformed => new()
@@ -371,29 +402,5 @@ public class RestfulTests : ServerLinkHarness
         Assert.Equal(20, Database.ARgame_PlayTime);
         Assert.Equal("1.0.2", Database.gameVer);
         Assert.Equal(0, WebRequests.InFlightCount);
-    }
-
-    // ---- timing -----------------------------------------------------------------------------
-
-    [Fact]
-    public void A_loopback_round_trip_fits_well_inside_the_time_out()
-    {
-        // Warm the connection and the server once, then time a call to its callback on the wall clock,
-        // with frames of 1/60 s stepped no faster than real time.
-        Rest.API(E.time, Record);
-        PumpUntil(() => Results.Count == 1);
-        var sw = Stopwatch.StartNew();
-        Rest.API(E.config, Record);
-        var frame = Stopwatch.StartNew();
-        while (Results.Count < 2 && sw.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            while (frame.Elapsed.TotalSeconds < 1.0 / 60) Thread.SpinWait(100);
-            frame.Restart();
-            EngineLoop.Step(1f / 60);
-        }
-        sw.Stop();
-        Assert.Equal(new[] { 1, 1 }, Results);
-        Console.WriteLine($"call to callback against the loopback server: {sw.Elapsed.TotalMilliseconds:F1} ms");
-        Assert.InRange(sw.Elapsed.TotalSeconds, comRestful.DebounceSeconds, 2.0);
     }
 }

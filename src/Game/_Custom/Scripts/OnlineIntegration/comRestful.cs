@@ -154,8 +154,15 @@ public class comRestful : Component
     private IEnumerator delayAPI(enumRestfulFuncList f, Action<int>? cb)
     {
         yield return new WaitForSeconds(DebounceSeconds);
+        var self = coIEnumeratorDelay;
         waitingCallback = null;
         SupersedeRequestInFlight();
+        if (coIEnumeratorDelay != self)
+        {
+            // The ended request's callback made a newer call: that one wins and this one is never sent.
+            if (cb != null) Superseded(f, cb);
+            yield break;
+        }
         CancelRequest();
         evResult = cb != null ? new CustomEv_OnAPI(cb) : null;
         restfulFunc = f;
