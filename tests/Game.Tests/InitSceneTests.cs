@@ -110,7 +110,8 @@ public class InitSceneTests
         using var game = TestGame.Start("Home");
         Assert.Equal("Home", game.SceneName);
         Assert.False(GlobalVar.Sys_Var.IsStartFromInitScene);
-        Assert.Null(game.Find("Sound from init"));
+        // only the scene's own sound player, no kept one
+        Assert.False(game.Find("Sound from init")?.Kept ?? false);
 
         GlobalVar.saveGame.player_name = "Solo";
         CustomFunction._Scene.ChangeScene(Database.enumSceneList.Profile);

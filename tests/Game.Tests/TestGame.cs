@@ -125,8 +125,21 @@ public sealed class TestGame : IDisposable
     public T? FindComponent<T>() where T : class => SceneObject.FindFirst<T>();
 
     // ---- interface input -------------------------------------------------------------------
-    // Taps and other presses on interface elements (game.Tap("btnName")) are added here once the
-    // interface layer is in the engine.
+
+    /// <summary>Taps the centre of the active interface element of that name, as a finger would
+    /// (whatever lies on top there takes it; a non-interactable button does nothing). Returns the
+    /// object that took the tap, or null.</summary>
+    public SceneObject? Tap(string name) => EventSystem.Tap(name);
+
+    /// <summary>Taps the centre of an interface element (see <see cref="Tap(string)"/>).</summary>
+    public SceneObject? Tap(SceneObject element) => EventSystem.Tap(element);
+
+    /// <summary>Holds a key down (from the next frame on) until <see cref="ReleaseKey"/>.</summary>
+    public TestGame HoldKey(KeyCode key) { Scripted.Keys.Add(key); return this; }
+
+    public TestGame ReleaseKey(KeyCode key) { Scripted.Keys.Remove(key); return this; }
+
+    private static SimulatedInput Scripted => Input.Simulated ?? throw new InvalidOperationException("the input is not the scripted device");
 
     public void Dispose()
     {
