@@ -2,6 +2,7 @@ using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace ArHunt.Desktop;
@@ -21,6 +22,8 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         _options = options;
+        _frame = 0;
+        _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);

@@ -18,5 +18,6 @@ internal static class EngineModules
         Animator.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        UiModule.Install();
     }
 }

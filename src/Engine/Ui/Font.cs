@@ -1,0 +1,243 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace ArHunt.Engine;
+
+public enum FontStyle { Normal, Bold }
+
+/// <summary>
+/// A TrueType font's metrics: advance widths per character and the line's ascent, descent and gap,
+/// read from the font file so texts are measured as they are drawn. The host draws with the same
+/// file. Without a font file the engine falls back to fixed metrics close to the host's built-in font.
+/// </summary>
+public sealed class Font
+{
+    private readonly ushort[]? _glyphOfChar;   // BMP code point -> glyph index
+    private readonly ushort[]? _advance;       // glyph index -> advance in font units
+    private readonly float _fallbackAdvance;
+
+    private Font(string name, string? file, float unitsPerEm, float ascender, float descender, float lineGap,
+        ushort[]? glyphOfChar, ushort[]? advance)
+    {
+        Name = name; FilePath = file; UnitsPerEm = unitsPerEm;
+        Ascender = ascender; Descender = descender; LineGap = lineGap;
+        _glyphOfChar = glyphOfChar; _advance = advance;
+        _fallbackAdvance = 0.55f;
+    }
+
+    public string Name { get; }
+    /// <summary>The font file the metrics came from; null for the built-in fallback metrics.</summary>
+    public string? FilePath { get; }
+    public float UnitsPerEm { get; }
+    /// <summary>Font units above the baseline (positive).</summary>
+    public float Ascender { get; }
+    /// <summary>Font units below the baseline (negative).</summary>
+    public float Descender { get; }
+    public float LineGap { get; }
+
+    /// <summary>Ascent, descent and gap as fractions of the font size (the em).</summary>
+    public float AscentEm => Ascender / UnitsPerEm;
+    public float DescentEm => -Descender / UnitsPerEm;
+    /// <summary>Distance between two baselines as a fraction of the font size.</summary>
+    public float LineHeightEm => (Ascender - Descender + LineGap) / UnitsPerEm;
+
+    /// <summary>Set by the host: its drawable copy of this font.</summary>
+    public object? HostHandle { get; set; }
+
+    /// <summary>Whether the font has a glyph for the character (the fallback claims all).</summary>
+    public bool HasGlyph(int codepoint)
+        => _glyphOfChar == null || (codepoint is >= 0 and < 0x10000 && _glyphOfChar[codepoint] != 0);
+
+    /// <summary>Advance of one character as a fraction of the font size.</summary>
+    public float AdvanceEm(int codepoint)
+    {
+        if (_glyphOfChar == null || _advance == null)
+            return codepoint == ' ' ? 0.3f : codepoint < 32 ? 0f : _fallbackAdvance;
+        int glyph = codepoint is >= 0 and < 0x10000 ? _glyphOfChar[codepoint] : 0;
+        if (glyph >= _advance.Length) glyph = _advance.Length - 1;
+        return _advance[glyph] / UnitsPerEm;
+    }
+
+    // ---- the shared fonts ----------------------------------------------------------------------
+
+    private static Font? _regular, _bold;
+
+    /// <summary>Finds a font file for a fontconfig pattern ("sans-serif", "sans-serif:bold"); null when none.
+    /// Replaceable so tools and tests can pin a file.</summary>
+    public static Func<string, string?> Locator { get; set; } = FindWithFontconfig;
+
+    public static Font Default { get => _regular ??= LoadShared("sans-serif"); set => _regular = value; }
+    public static Font DefaultBold { get => _bold ??= LoadShared("sans-serif:bold"); set => _bold = value; }
+
+    public static Font ForStyle(FontStyle style) => style == FontStyle.Bold ? DefaultBold : Default;
+
+    /// <summary>Fixed metrics used when no font file can be found or read.</summary>
+    public static readonly Font Fallback = new("fallback", null, 1000f, 800f, -200f, 0f, null, null);
+
+    private static Font LoadShared(string pattern)
+    {
+        string? file = null;
+        try { file = Locator(pattern); } catch (Exception e) { Log.Warning($"Font lookup failed: {e.Message}"); }
+        if (file != null)
+        {
+            var f = Load(file);
+            if (f != null) return f;
+        }
+        Log.Warning($"No font file found for '{pattern}'; texts use the built-in font");
+        return Fallback;
+    }
+
+    private static readonly string[] WellKnown =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+    };
+
+    /// <summary>Asks fontconfig (fc-match) for a file; falls back to a few well-known paths.</summary>
+    public static string? FindWithFontconfig(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("--format=%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p != null)
+            {
+                string path = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(5000);
+                if (path.Length > 0 && File.Exists(path) && IsTrueTypeFile(path)) return path;
+            }
+        }
+        catch (Exception) { /* no fontconfig: try the usual places */ }
+        bool bold = pattern.Contains("bold", StringComparison.OrdinalIgnoreCase);
+        foreach (var f in WellKnown)
+        {
+            var candidate = bold ? f.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf").Replace("Regular", "Bold") : f;
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static bool IsTrueTypeFile(string path)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        return ext is ".ttf" or ".otf" or ".ttc";
+    }
+
+    internal static void ResetShared() { }
+
+    // ---- reading the font file -----------------------------------------------------------------
+
+    /// <summary>Reads a TrueType/OpenType file's metrics; null (logged) when the file is not a font we can read.</summary>
+    public static Font? Load(string file)
+    {
+        try
+        {
+            var data = File.ReadAllBytes(file);
+            var f = Parse(Path.GetFileNameWithoutExtension(file), file, data);
+            if (f == null) Log.Warning($"Font file '{file}' could not be read");
+            return f;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Font file '{file}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    internal static Font? Parse(string name, string? file, byte[] data)
+    {
+        if (data.Length < 12) return null;
+        int fontStart = 0;
+        if (U32(data, 0) == 0x74746366) fontStart = (int)U32(data, 12); // 'ttcf': first font of the collection
+        int numTables = U16(data, fontStart + 4);
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1;
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = fontStart + 12 + i * 16;
+            if (rec + 16 > data.Length) return null;
+            uint tag = U32(data, rec);
+            int offset = (int)U32(data, rec + 8);
+            switch (tag)
+            {
+                case 0x68656164: head = offset; break; // head
+                case 0x68686561: hhea = offset; break; // hhea
+                case 0x686D7478: hmtx = offset; break; // hmtx
+                case 0x636D6170: cmap = offset; break; // cmap
+            }
+        }
+        if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) return null;
+        float upem = U16(data, head + 18);
+        if (upem <= 0) return null;
+        short asc = S16(data, hhea + 4), desc = S16(data, hhea + 6), gap = S16(data, hhea + 8);
+        int numHMetrics = U16(data, hhea + 34);
+        if (numHMetrics == 0) return null;
+        var advance = new ushort[numHMetrics];
+        for (int i = 0; i < numHMetrics; i++) advance[i] = U16(data, hmtx + i * 4);
+        var glyphOf = ReadCmap(data, cmap);
+        if (glyphOf == null) return null;
+        return new Font(name, file, upem, asc, desc, gap, glyphOf, advance);
+    }
+
+    private static ushort[]? ReadCmap(byte[] data, int cmap)
+    {
+        int n = U16(data, cmap + 2);
+        int best = -1, bestFormat = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int rec = cmap + 4 + i * 8;
+            int platform = U16(data, rec), encoding = U16(data, rec + 2);
+            int sub = cmap + (int)U32(data, rec + 4);
+            int format = U16(data, sub);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            if (!unicode) continue;
+            if (format == 12 || (format == 4 && bestFormat != 12)) { best = sub; bestFormat = format; }
+        }
+        if (best < 0) return null;
+        var map = new ushort[0x10000];
+        if (bestFormat == 4)
+        {
+            int segX2 = U16(data, best + 6);
+            int ends = best + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
+            for (int s = 0; s < segX2 / 2; s++)
+            {
+                int end = U16(data, ends + s * 2), start = U16(data, starts + s * 2);
+                int delta = S16(data, deltas + s * 2);
+                int rangeOffsetPos = ranges + s * 2;
+                int rangeOffset = U16(data, rangeOffsetPos);
+                for (int c = start; c <= end && c < 0xFFFF; c++)
+                {
+                    int g;
+                    if (rangeOffset == 0) g = (c + delta) & 0xFFFF;
+                    else
+                    {
+                        int gp = rangeOffsetPos + rangeOffset + (c - start) * 2;
+                        g = gp + 1 < data.Length ? U16(data, gp) : 0;
+                        if (g != 0) g = (g + delta) & 0xFFFF;
+                    }
+                    map[c] = (ushort)g;
+                }
+            }
+        }
+        else
+        {
+            int groups = (int)U32(data, best + 12);
+            for (int i = 0; i < groups; i++)
+            {
+                int gr = best + 16 + i * 12;
+                uint start = U32(data, gr), end = U32(data, gr + 4), g0 = U32(data, gr + 8);
+                for (uint c = start; c <= end && c < 0x10000; c++) map[c] = (ushort)(g0 + (c - start));
+            }
+        }
+        return map;
+    }
+
+    private static ushort U16(byte[] d, int o) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(o, 2));
+    private static short S16(byte[] d, int o) => BinaryPrimitives.ReadInt16BigEndian(d.AsSpan(o, 2));
+    private static uint U32(byte[] d, int o) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(o, 4));
+
+    public override string ToString() => $"Font({Name})";
+}
