@@ -20,7 +20,6 @@ internal static class HostServices
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
-        ObjectPointer.Install();
     }
 
     internal static void Shutdown()
@@ -33,6 +32,5 @@ internal static class HostServices
         HostTextures.UnloadAll();
         HostMeshes.NewContext();
         ArRoom.Uninstall();
-        ObjectPointer.Uninstall();
     }
 }

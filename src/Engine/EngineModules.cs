@@ -12,12 +12,13 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        GoogleSignIn.Install();
+        VideoClip.Install();
+        UiModule.Install();
+        // after the interface: the pointer presses on objects read the input it polls
         RenderWorld.Install();
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
-        GoogleSignIn.Install();
-        VideoClip.Install();
-        UiModule.Install();
     }
 }
