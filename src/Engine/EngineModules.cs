@@ -12,6 +12,7 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();

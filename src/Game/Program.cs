@@ -18,9 +18,12 @@ public static class Program
         }
 
         string? soloScene = null;
+        string? settingsPath = null;
         for (int i = 0; i < rest.Count; i++)
         {
             if (rest[i] == "--scene" && i + 1 < rest.Count) soloScene = rest[++i];
+            else if (rest[i] == "--settings" && i + 1 < rest.Count) settingsPath = rest[++i];
+            else if (rest[i] == "--hash-staff-code") return HashStaffCode();
             else { Console.Error.WriteLine($"Unknown option {rest[i]}"); return 64; }
         }
 
@@ -31,6 +34,35 @@ public static class Program
             return 64;
         }
         options.FirstScene = soloScene ?? GameScenes.StartScene;
-        return DesktopHost.Run(options);
+
+        // A scene opened on its own calls no server, so it needs no server settings.
+        ArHunt.GameServer.GameServerHost? embeddedServer = null;
+        if (soloScene == null)
+        {
+            embeddedServer = ServerLinkStartup.Prepare(settingsPath, out var problems);
+            if (problems.Count > 0)
+            {
+                Console.Error.WriteLine("The server link's settings cannot be used:");
+                foreach (var p in problems) Console.Error.WriteLine("  " + p);
+                return 78;
+            }
+        }
+        try { return DesktopHost.Run(options); }
+        finally { embeddedServer?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+
+    /// <summary>Reads a staff code from standard input (one line) and prints the hash text to put in
+    /// the settings file as "staffCodeHash".</summary>
+    private static int HashStaffCode()
+    {
+        if (!Console.IsInputRedirected) Console.Error.Write("Staff code: ");
+        var code = Console.ReadLine()?.Trim() ?? "";
+        if (code.Length < 6)
+        {
+            Console.Error.WriteLine("A staff code needs at least 6 characters.");
+            return 64;
+        }
+        Console.WriteLine(StaffCode.Hash(code));
+        return 0;
     }
 }

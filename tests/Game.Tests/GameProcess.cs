@@ -10,8 +10,11 @@ public static class GameProcess
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ArHunt.Game.dll");
 
     public static Result Run(TimeSpan timeout, params string[] args)
+        => RunIn(Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N")), timeout, args);
+
+    /// <summary>Runs the game with its data folder at <paramref name="home"/>/data and config at <paramref name="home"/>/config.</summary>
+    public static Result RunIn(string home, TimeSpan timeout, params string[] args)
     {
-        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);

@@ -157,6 +157,13 @@ public static class Tween
         foreach (var j in Jobs) if (j.Target == target) j.Stopped = true;
     }
 
+    /// <summary>Stops the value tweens of the object that call <paramref name="onUpdate"/>, leaving its other tweens running.</summary>
+    public static void StopValue(SceneObject? target, string onUpdate)
+    {
+        if (target == null) return;
+        foreach (var j in Jobs) if (j.Target == target && j.Kind == Kind.Value && j.OnUpdate == onUpdate) j.Stopped = true;
+    }
+
     /// <summary>Stops every tween of the object and of everything under it.</summary>
     public static void StopIncludingChildren(SceneObject? target)
     {

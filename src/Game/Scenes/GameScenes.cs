@@ -11,5 +11,12 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(new InitScene());
+        SceneManager.Register(new LoginScene());
+        SceneManager.Register(new HomeScene());
+        SceneManager.Register(new ARScene());
+        SceneManager.Register(new WalletScene());
+        SceneManager.Register(new ProfileScene());
+        SceneManager.Register(new PermissionScene());
+        SceneManager.Register(new LoadingScene());
     }
 }

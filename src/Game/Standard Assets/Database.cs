@@ -48,6 +48,26 @@ public static class Database
     public static int[] markerMonsterNums_min = { 10, 10, 10, 10, 10, 10, 10, 10, 10 };
     public static int[] markerMonsterNums_max = { 20, 20, 20, 20, 20, 20, 20, 20, 20 };
 
+    /// <summary>Puts every value back to its value at program start (a new run in the same process: tests, tools).</summary>
+    internal static void ResetToProgramStart()
+    {
+        gameVer = "1.0.2";
+        ARgame_CoolDownFireBtn = 0.01f;
+        ARgame_PlayTime = 20;
+        ARgame_DelayTimeNewRound = 30;
+        ARgame_EarnScore = new[] { 10, 10, 10, 10 };
+        ARgame_PointForNewRound = 1;
+        ARgame_PointRedeemCommonPrize = 1;
+        ARgame_PointRedeemGrandPrize = 1;
+        monsterDatas = Array.Empty<MonsterData>();
+        seriesNames = new[] { "", "", "", "", "", "" };
+        IsSeriesEnable = new[] { true, true, false, false, false, false };
+        IsSeriesRewardEnable = new[] { false, false, false, false, false, false };
+        markerMonsterScale = new[] { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f };
+        markerMonsterNums_min = new[] { 10, 10, 10, 10, 10, 10, 10, 10, 10 };
+        markerMonsterNums_max = new[] { 20, 20, 20, 20, 20, 20, 20, 20, 20 };
+    }
+
     /// <summary>Fills the monster catalogue on its first call in a run; later calls do nothing.</summary>
     public static void SetDefaultValue()
     {

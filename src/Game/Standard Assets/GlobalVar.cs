@@ -8,6 +8,13 @@ public static class GlobalVar
 
     /// <summary>The save record; replaced as a whole by a load, a reset or a download, so read it each time.</summary>
     public static SaveGame saveGame = new();
+
+    /// <summary>A fresh state as at program start (a new run in the same process: tests, tools).</summary>
+    internal static void ResetToProgramStart()
+    {
+        Sys_Var = new Sys_Var();
+        saveGame = new SaveGame();
+    }
 }
 
 /// <summary>Run-time flags and navigation state. Never serialised.</summary>

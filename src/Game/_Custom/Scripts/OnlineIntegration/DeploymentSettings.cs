@@ -1,0 +1,107 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using ArHunt.Engine;
+
+namespace ArHunt.Game;
+
+/// <summary>
+/// The deployment's settings for the server link: the production and staging base addresses and the
+/// AES key and initialisation vector the server shares; and the hash of the staff code that confirms
+/// prize claims (see <see cref="StaffCode"/>). They come from a settings file (the user's
+/// config folder, or one named on the command line), never from the code; with no server named
+/// there the game starts its own server on loopback (<see cref="EmbeddedGameServer"/>).
+/// </summary>
+public sealed class DeploymentSettings
+{
+    /// <summary>The settings of this run, set at start-up before the first scene; null when none were loaded.</summary>
+    public static DeploymentSettings? Current { get; set; }
+
+    [JsonPropertyName("productionBaseAddress")] public string ProductionBaseAddress { get; set; } = "";
+    [JsonPropertyName("stagingBaseAddress")] public string StagingBaseAddress { get; set; } = "";
+    [JsonPropertyName("aesKey")] public string AesKey { get; set; } = "";
+    [JsonPropertyName("aesIv")] public string AesIv { get; set; } = "";
+    /// <summary>The staff code's PBKDF2 hash text; "" when no staff confirmation is set up.</summary>
+    [JsonPropertyName("staffCodeHash")] public string StaffCodeHash { get; set; } = "";
+
+    /// <summary>True when the file names a server at all (either address).</summary>
+    [JsonIgnore]
+    public bool NamesServer => ProductionBaseAddress.Length > 0 || StagingBaseAddress.Length > 0;
+
+    /// <summary>What is wrong with these settings, one sentence each; empty when they can be used.</summary>
+    public List<string> Validate()
+    {
+        var problems = new List<string>();
+        CheckAddress("productionBaseAddress", ProductionBaseAddress, problems);
+        CheckAddress("stagingBaseAddress", StagingBaseAddress, problems);
+        CheckSecret("aesKey", "AES key", AesKey, problems);
+        CheckSecret("aesIv", "AES initialisation vector", AesIv, problems);
+        if (!string.IsNullOrEmpty(StaffCodeHash) && !StaffCode.IsWellFormed(StaffCodeHash))
+            problems.Add($"\"staffCodeHash\" is not a staff code hash of the form \"{StaffCode.Scheme}$ITERATIONS$SALT$HASH\"; make one with --hash-staff-code.");
+        return problems;
+    }
+
+    private static void CheckAddress(string name, string value, List<string> problems)
+    {
+        if (string.IsNullOrEmpty(value)) { problems.Add($"\"{name}\" is missing: give the server's absolute base address ending in \"/\"."); return; }
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri)) { problems.Add($"\"{name}\" is \"{value}\", which is not an absolute address."); return; }
+        if (uri.Scheme == Uri.UriSchemeHttp)
+        {
+            if (!IsLoopback(uri)) problems.Add($"\"{name}\" is \"{value}\": plain http is only allowed on a loopback address; use https.");
+        }
+        else if (uri.Scheme != Uri.UriSchemeHttps) problems.Add($"\"{name}\" is \"{value}\": the address must use https (or http on a loopback address).");
+        if (!value.EndsWith('/')) problems.Add($"\"{name}\" is \"{value}\": the base address must end in \"/\".");
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0) problems.Add($"\"{name}\" is \"{value}\": a base address takes no query or fragment.");
+    }
+
+    internal static bool IsLoopback(Uri uri)
+        => uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
+
+    private static void CheckSecret(string name, string label, string value, List<string> problems)
+    {
+        int bytes = Encoding.UTF8.GetByteCount(value ?? "");
+        if (bytes != 16 || value!.Any(c => c > 127))
+            problems.Add($"\"{name}\": the {label} must be 16 ASCII characters (16 bytes); it has {value?.Length ?? 0} characters, {bytes} bytes in UTF-8.");
+    }
+
+    /// <summary>The settings file's name in the user's config folder.</summary>
+    public const string FileName = "settings.json";
+
+    public static string DefaultPath => Path.Combine(EnginePaths.ConfigDir, FileName);
+
+    private static readonly JsonSerializerOptions FileJson = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    /// <summary>
+    /// Reads a settings file. A missing file gives null settings and no error; a file that cannot be
+    /// read gives null settings and the reason.
+    /// </summary>
+    public static DeploymentSettings? Load(string path, out string? error)
+    {
+        error = null;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var s = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path, Encoding.UTF8), FileJson);
+            if (s == null) { error = $"The settings file {path} holds null instead of an object."; return null; }
+            s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= ""; s.StaffCodeHash ??= "";
+            return s;
+        }
+        catch (JsonException e)
+        {
+            error = $"The settings file {path} is not valid JSON settings: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"The settings file {path} could not be read: {e.Message}";
+        }
+        return null;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, FileJson);
+}

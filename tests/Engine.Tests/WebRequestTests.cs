@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using ArHunt.Engine;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace ArHunt.Engine.Tests;
+
+/// <summary>A small HTTP server on loopback that echoes what it receives, answers with a status, or answers late.</summary>
+public sealed class EchoServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    public Uri Base { get; }
+    public readonly List<(string method, string? contentType, byte[] body)> Seen = new();
+    private readonly CancellationTokenSource _stop = new();
+
+    private EchoServer(WebApplication app, Uri b) { _app = app; Base = b; }
+
+    public static EchoServer Start(X509Certificate2? cert = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => { if (cert != null) l.UseHttps(cert); }));
+        var app = builder.Build();
+        EchoServer? self = null;
+        app.Run(async ctx =>
+        {
+            using var ms = new MemoryStream();
+            await ctx.Request.Body.CopyToAsync(ms);
+            lock (self!.Seen) self.Seen.Add((ctx.Request.Method, ctx.Request.ContentType, ms.ToArray()));
+            var path = ctx.Request.Path.Value ?? "";
+            if (path.StartsWith("/status/"))
+            {
+                ctx.Response.StatusCode = int.Parse(path["/status/".Length..]);
+                await ctx.Response.WriteAsync("status body");
+                return;
+            }
+            if (path.StartsWith("/slow/"))
+            {
+                try { await Task.Delay(int.Parse(path["/slow/".Length..]), CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, self._stop.Token).Token); }
+                catch (OperationCanceledException) { return; }
+                await ctx.Response.WriteAsync("late");
+                return;
+            }
+            if (path == "/image")
+            {
+                var tex = new Texture2D(3, 2);
+                tex.Fill(new Color(1, 0, 0, 1));
+                ctx.Response.ContentType = "image/png";
+                await ctx.Response.Body.WriteAsync(tex.EncodeToPNG());
+                return;
+            }
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            await ctx.Response.WriteAsync($"{ctx.Request.Method} {Encoding.UTF8.GetString(ms.ToArray())}", Encoding.UTF8);
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+        self = new EchoServer(app, new Uri($"{(cert != null ? "https" : "http")}://127.0.0.1:{port}/"));
+        return self;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}
+
+public class WebRequestTests : EngineTestBase
+{
+    private readonly EchoServer _server = EchoServer.Start();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Waits (on the wall clock, game time standing still) until a transfer has posted its outcome, then runs one frame.</summary>
+    private static void FrameAfterAnswer(int timeoutMs = 5000)
+    {
+        Assert.True(SpinWait.SpinUntil(() => MainThread.Pending > 0, timeoutMs), "no answer arrived");
+        EngineLoop.Step(0.02f);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> Seen = new();
+        public IEnumerator Fetch(WebRequest r)
+        {
+            yield return r.Send();
+            Seen.Add($"{r.Result} {r.ResponseCode} {r.Text}");
+        }
+    }
+
+    [Theory]
+    [InlineData("GET", null)]
+    [InlineData("POST", "{\"name\":\"Zoë\"}")]
+    [InlineData("PUT", "{\"a\":1}")]
+    [InlineData("DELETE", "{\"player_uuid\":\"x_1\"}")]
+    public void A_request_carries_its_method_header_and_utf8_body_and_its_answer_reaches_a_waiting_routine_on_the_main_thread(string method, string? body)
+    {
+        var r = new WebRequest(new Uri(_server.Base, "echo").ToString(), method, body) { Timeout = 5 };
+        r.SetRequestHeader("Content-Type", "application/json");
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.StartRoutine(w.Fetch(r));
+        Assert.False(r.IsDone);
+
+        SpinWait.SpinUntil(() => MainThread.Pending > 0, 5000);
+        Assert.False(r.IsDone); // the outcome waits for the main thread's next frame
+        EngineLoop.Step(0.02f);
+
+        Assert.Equal(new[] { $"Success 200 {method} {body}" }, w.Seen);
+        var seen = Assert.Single(_server.Seen);
+        Assert.Equal(method, seen.method);
+        Assert.Equal("application/json", seen.contentType);
+        Assert.Equal(body == null ? Array.Empty<byte>() : new UTF8Encoding(false).GetBytes(body), seen.body);
+    }
+
+    [Theory]
+    [InlineData(404)]
+    [InlineData(500)]
+    [InlineData(400)]
+    public void An_answer_of_400_or_above_is_a_protocol_error_with_its_status_and_body(int status)
+    {
+        var r = WebRequest.Get(new Uri(_server.Base, $"status/{status}").ToString()).Send();
+        FrameAfterAnswer();
+        Assert.Equal(WebResult.ProtocolError, r.Result);
+        Assert.Equal(status, r.ResponseCode);
+        Assert.Equal("status body", r.Text);
+        Assert.Contains(status.ToString(), r.Error);
+    }
+
+    [Fact]
+    public void An_answer_below_400_is_a_success()
+    {
+        var r = WebRequest.Get(new Uri(_server.Base, "status/204").ToString()).Send();
+        FrameAfterAnswer();
+        Assert.Equal(WebResult.Success, r.Result);
+        Assert.Equal(204, r.ResponseCode);
+        Assert.Equal("", r.Error);
+    }
+
+    [Fact]
+    public void A_refused_connection_ends_with_status_0_and_an_error_text()
+    {
+        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop(); // nothing listens there now
+        var r = WebRequest.Get($"http://127.0.0.1:{port}/config");
+        r.Timeout = 5;
+        r.Send();
+        FrameAfterAnswer();
+        Assert.Equal(WebResult.ConnectionError, r.Result);
+        Assert.Equal(0, r.ResponseCode);
+        Assert.Contains("connect", r.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("", r.Text);
+    }
+
+    [Fact]
+    public void The_time_out_ends_a_request_in_game_time_and_a_late_answer_changes_nothing()
+    {
+        var r = WebRequest.Get(new Uri(_server.Base, "slow/1500").ToString());
+        r.Timeout = 1;
+        r.Send();
+        Run(0.96f);
+        Assert.False(r.IsDone);
+        Run(0.06f);
+        Assert.True(r.IsDone);
+        Assert.Equal(WebResult.ConnectionError, r.Result);
+        Assert.Equal(0, r.ResponseCode);
+        Assert.Equal("Request timeout", r.Error);
+
+        // The server's late answer is due within the next wall-clock second and a half: nothing of it may arrive.
+        Assert.False(SpinWait.SpinUntil(() => MainThread.Pending > 0, 1800));
+        Frames(2);
+        Assert.Equal("Request timeout", r.Error);
+        Assert.Equal("", r.Text);
+        Assert.Equal(0, WebRequests.InFlightCount);
+    }
+
+    [Fact]
+    public void Abort_and_release_end_a_request_in_flight_at_once_and_a_waiting_routine_resumes()
+    {
+        var r = WebRequest.Get(new Uri(_server.Base, "slow/3000").ToString());
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.StartRoutine(w.Fetch(r));
+        Frames(1);
+        r.Abort();
+        Assert.True(r.IsDone);
+        Assert.Equal("Request aborted", r.Error);
+        Frames(1);
+        Assert.Equal(new[] { "ConnectionError 0 " }, w.Seen);
+
+        var r2 = WebRequest.Get(new Uri(_server.Base, "slow/3000").ToString()).Send();
+        r2.Dispose();
+        Assert.True(r2.IsDone && r2.IsDisposed);
+        Assert.Equal(0, WebRequests.InFlightCount);
+    }
+
+    [Fact]
+    public async Task A_server_certificate_that_does_not_validate_is_refused()
+    {
+        using var key = RSA.Create(2048);
+        var req = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var san = new SubjectAlternativeNameBuilder();
+        san.AddIpAddress(IPAddress.Loopback);
+        req.CertificateExtensions.Add(san.Build());
+        using var made = req.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        using var cert = X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+        var tls = EchoServer.Start(cert);
+        try
+        {
+            var r = WebRequest.Get(new Uri(tls.Base, "echo").ToString());
+            r.Timeout = 5;
+            r.Send();
+            FrameAfterAnswer();
+            Assert.Equal(WebResult.ConnectionError, r.Result);
+            Assert.Equal(0, r.ResponseCode);
+            Assert.Contains("certificate", r.Error, StringComparison.OrdinalIgnoreCase);
+            Assert.Empty(tls.Seen);
+        }
+        finally { await tls.DisposeAsync(); }
+    }
+
+    [Fact]
+    public void An_image_answer_decodes_into_a_texture()
+    {
+        var r = WebRequest.Get(new Uri(_server.Base, "image").ToString()).Send();
+        FrameAfterAnswer();
+        var tex = r.Texture;
+        Assert.NotNull(tex);
+        Assert.Equal((3, 2), (tex!.Width, tex.Height));
+        var bad = WebRequest.Get(new Uri(_server.Base, "echo").ToString()).Send();
+        FrameAfterAnswer();
+        Assert.Null(bad.Texture);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not an address")]
+    public void An_address_that_is_not_http_ends_the_request_at_once(string url)
+    {
+        var r = WebRequest.Get(url).Send();
+        Assert.True(r.IsDone);
+        Assert.Equal(WebResult.ConnectionError, r.Result);
+        Assert.StartsWith("Bad request", r.Error);
+    }
+}

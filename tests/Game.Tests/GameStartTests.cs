@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+
+namespace ArHunt.Game.Tests;
+
+/// <summary>The built game started as its own process, in a real window.</summary>
+public class GameStartTests
+{
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_game_starts_in_the_start_up_scene_and_stores_the_record()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var run = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", Path.Combine(home, "shot.png"), "--frames", "3");
+        Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Stderr}");
+        Assert.Contains("LoadSaveFromKeepsake: null", run.Stderr);
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(home, "data", "prefs.json")))!;
+        var record = CustomFunction._Save.SaveGameFromJson(prefs["string"]!["onlineSaveData"]!.GetValue<string>());
+        Assert.NotNull(record);
+        Assert.Equal(0, prefs["int"]!["saveVer"]!.GetValue<int>());
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_scene_opened_on_its_own_runs_without_the_start_up_and_stores_nothing()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var run = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "shot.png"), "--frames", "3");
+        Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Stderr}");
+        Assert.DoesNotContain("LoadSaveFromKeepsake", run.Stderr);
+        Assert.False(File.Exists(Path.Combine(home, "data", "prefs.json")));
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_is_refused_with_the_list_of_scenes()
+    {
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", "Nowhere");
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("Login", run.Stderr);
+    }
+}
