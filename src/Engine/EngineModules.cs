@@ -16,5 +16,6 @@ internal static class EngineModules
         VideoClip.Install();
         UiModule.Install();
         WebRequests.Install();
+        Permissions.Install();
     }
 }
