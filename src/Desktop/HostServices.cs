@@ -8,13 +8,18 @@ internal static class HostServices
     private static RaylibAudio? _audio;
     private static IAudioBackend? _previousAudio;
     private static IInputSource? _previousInput;
+    private static bool _installed;
 
     internal static void Install()
     {
+        if (_installed) return;
+        _installed = true;
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen(); if (_audio != null) Audio.Backend = _audio;
+        ArRoom.Install();
+        ObjectPointer.Install();
     }
 
     internal static void Shutdown()
@@ -23,5 +28,9 @@ internal static class HostServices
         if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
         UiFonts.UnloadAll();
         HostTextures.UnloadAll();
+        if (!_installed) return;
+        _installed = false;
+        ArRoom.Uninstall();
+        ObjectPointer.Uninstall();
     }
 }

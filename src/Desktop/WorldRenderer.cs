@@ -1,8 +1,256 @@
+using System.Numerics;
+using ArHunt.Engine;
+using Raylib_cs;
+using Mesh = ArHunt.Engine.Mesh;
+using Camera = ArHunt.Engine.Camera;
+using Color = ArHunt.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
 namespace ArHunt.Desktop;
 
-/// <summary>Draws the cameras' views of the 3D world.</summary>
+/// <summary>
+/// Draws the cameras' views of the 3D world, lowest depth first: render-texture cameras into their
+/// textures, the others into their part of the window. The engine's coordinates are left-handed
+/// (z forward); the projection here maps camera-space z straight to the depth, so meshes and
+/// matrices go to the GPU unchanged (raylib takes matrices transposed). Back faces are drawn too,
+/// since the mirror from left- to right-handed turns the winding round. Drawing allocates nothing.
+/// </summary>
 internal static class WorldRenderer
 {
+    private static readonly List<MeshRenderer> Transparent = new(64);
+    private static Mesh? _particleMesh;
+
+    /// <summary>Frames drawn, draw calls of the last frame (diagnostics and the benchmark).</summary>
+    internal static int DrawCalls { get; private set; }
+
     /// <summary>Draws every active camera by depth; false when there was no camera.</summary>
-    internal static bool Draw() => false;
+    internal static bool Draw()
+    {
+        var cams = RenderWorld.Cameras;
+        if (cams.Count == 0) return false;
+        WorldShader.EnsureLoaded();
+        DrawCalls = 0;
+        bool any = false;
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.TargetTexture != null)
+            {
+                var rt = RenderTextureHost.Get(cam.TargetTexture);
+                Raylib.BeginTextureMode(rt);
+                DrawCamera(cam, cam.TargetTexture.Width, cam.TargetTexture.Height);
+                Raylib.EndTextureMode();
+                cam.TargetTexture.LastDrawnFrame = GameTime.FrameCount;
+            }
+            else
+            {
+                DrawCamera(cam, fbw, fbh);
+                any = true;
+            }
+        }
+        Rlgl.Viewport(0, 0, fbw, fbh);
+        return any;
+    }
+
+    private static void DrawCamera(Camera cam, int targetW, int targetH)
+    {
+        var pr = cam.PixelRect;
+        // the engine's screen is Screen.Width x Screen.Height; the framebuffer may differ (high-DPI)
+        float sx = cam.TargetTexture != null ? 1f : targetW / (float)Math.Max(1, Engine.Screen.Width);
+        float sy = cam.TargetTexture != null ? 1f : targetH / (float)Math.Max(1, Engine.Screen.Height);
+        int vx = (int)(pr.X * sx), vy = (int)(pr.Y * sy), vw = Math.Max(1, (int)(pr.Width * sx)), vh = Math.Max(1, (int)(pr.Height * sy));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        if (cam.Clear == CameraClear.SolidColor)
+        {
+            var (r, g, b, a) = cam.BackgroundColor.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (cam.Clear == CameraClear.DepthOnly) ClearDepth();
+
+        var view = cam.WorldToCamera;
+        Begin3D(cam.Projection, view);
+        SetLights();
+
+        var ar = cam.GetComponent<ArCamera>();
+        if (ar != null && ar.ShowsCameraFeed && ArRoom.Enabled)
+        {
+            // the room is the camera feed: a picture behind the scene, so the scene is always in front of it
+            ArRoom.Draw();
+            Rlgl.DrawRenderBatchActive();
+            ClearDepth();
+        }
+
+        DrawRenderers(cam, view);
+        DrawParticles();
+        DrawLines();
+        End3D();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetLights()
+    {
+        var light = RenderWorld.MainLight;
+        Vector3 dir, col;
+        if (light != null)
+        {
+            dir = light.Transform.Forward;
+            col = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        }
+        else
+        {
+            dir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+            col = new Vector3(0.75f);
+        }
+        var amb = RenderWorld.AmbientLight;
+        WorldShader.SetLight(dir, col, new Vector3(amb.R, amb.G, amb.B));
+    }
+
+    private static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private static void DrawRenderers(Camera cam, Matrix4x4 view)
+    {
+        Transparent.Clear();
+        var list = RenderWorld.RendererList;
+        float tanY = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float tanX = tanY * cam.Aspect;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
+            var model = r.Transform.LocalToWorld;
+            if (!Visible(r.Mesh, model, view, cam, tanX, tanY)) continue;
+            if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
+            DrawOne(r, model);
+        }
+        if (Transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < Transparent.Count; i++) DrawOne(Transparent[i], Transparent[i].Transform.LocalToWorld);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Transparent.Clear();
+    }
+
+    /// <summary>A bounding-sphere test against the view: skips what is wholly behind or beside the camera.</summary>
+    private static bool Visible(Mesh mesh, in Matrix4x4 model, in Matrix4x4 view, Camera cam, float tanX, float tanY)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, model);
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float radius = mesh.BoundsSize.Length() * 0.5f * scale;
+        var c = Vector3.Transform(centre, view);
+        if (c.Z + radius < cam.NearClip || c.Z - radius > cam.FarClip) return false;
+        float z = MathF.Max(c.Z, 0f);
+        // distance to the side planes grows with depth; the radius is measured across the slanted plane
+        if (MathF.Abs(c.X) - radius * MathF.Sqrt(1 + tanX * tanX) > z * tanX) return false;
+        if (MathF.Abs(c.Y) - radius * MathF.Sqrt(1 + tanY * tanY) > z * tanY) return false;
+        return true;
+    }
+
+    private static void DrawOne(MeshRenderer r, in Matrix4x4 model)
+    {
+        var mat = r.Material;
+        var host = HostMeshes.Get(r.Mesh!);
+        var tex = mat.Texture != null ? HostMeshes.Get(mat.Texture) : HostMeshes.White;
+        var e = mat.Emission;
+        WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, new Vector3(e.R, e.G, e.B), mat.Unlit);
+        var m = Matrix4x4.Transpose(model);
+        var parts = host.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], WorldShader.Material, m);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Draws a mesh at a matrix with a plain surface (the room and the markers use this).</summary>
+    internal static void DrawMesh(Mesh mesh, in Matrix4x4 model, Color color, Engine.Texture2D? texture, bool unlit)
+    {
+        var host = HostMeshes.Get(mesh);
+        var tex = texture != null ? HostMeshes.Get(texture) : HostMeshes.White;
+        WorldShader.SetSurface(ToRl(color), tex, Vector3.Zero, unlit);
+        var m = Matrix4x4.Transpose(model);
+        for (int p = 0; p < host.Parts.Length; p++)
+        {
+            Raylib.DrawMesh(host.Parts[p], WorldShader.Material, m);
+            DrawCalls++;
+        }
+    }
+
+    private static void DrawParticles()
+    {
+        var list = RenderWorld.ParticleList;
+        if (list.Count == 0) return;
+        _particleMesh ??= Mesh.Primitive(PrimitiveType.Cube);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var fx = list[i];
+            if (!fx.IsActiveAndEnabled) continue;
+            var ps = fx.LiveParticles;
+            for (int k = 0; k < ps.Length; k++)
+            {
+                ref readonly var p = ref ps[k];
+                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                DrawMesh(_particleMesh, m, fx.ColorOf(p), null, unlit: true);
+            }
+        }
+    }
+
+    private static void DrawLines()
+    {
+        var list = RenderWorld.LineList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var line = list[i];
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            int n = line.PositionCount;
+            for (int k = 0; k + 1 < n; k++)
+            {
+                var c = Color.Lerp(line.StartColor, line.EndColor, n > 1 ? k / (float)(n - 1) : 0f);
+                Raylib.DrawLine3D(line.WorldPoint(k), line.WorldPoint(k + 1), ToRl(c));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
 }

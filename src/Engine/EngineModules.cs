@@ -15,6 +15,10 @@ internal static class EngineModules
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
+        RenderWorld.Install();
+        Physics.Install();
+        ArWorld.Install();
+        Animator.Install();
         WebRequests.Install();
         Permissions.Install();
     }

@@ -101,7 +101,7 @@ public sealed class Canvas : Component
 
 /// <summary>Fades a part of the interface and switches its input off: alpha, interactable and
 /// blocks-raycasts apply to the object and everything under it.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAnimatedAlpha
 {
     private float _alpha = 1f;
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }

@@ -22,6 +22,12 @@ public sealed class DeploymentSettings
     [JsonPropertyName("aesKey")] public string AesKey { get; set; } = "";
     [JsonPropertyName("aesIv")] public string AesIv { get; set; } = "";
 
+    /// <summary>The app's store page, opened by the update button of an outdated app ("" when there is none).</summary>
+    [JsonPropertyName("storePageAddress")] public string StorePageAddress { get; set; } = "";
+
+    /// <summary>The Google sign-in client's settings (client id, optional secret, scopes, authority); null when Google sign-in is not set up.</summary>
+    [JsonPropertyName("googleSignIn")] public GoogleSignInSettings? GoogleSignIn { get; set; }
+
     /// <summary>True when the file names a server at all (either address).</summary>
     [JsonIgnore]
     public bool NamesServer => ProductionBaseAddress.Length > 0 || StagingBaseAddress.Length > 0;
@@ -34,6 +40,7 @@ public sealed class DeploymentSettings
         CheckAddress("stagingBaseAddress", StagingBaseAddress, problems);
         CheckSecret("aesKey", "AES key", AesKey, problems);
         CheckSecret("aesIv", "AES initialisation vector", AesIv, problems);
+        CheckStorePage(problems);
         return problems;
     }
 
@@ -48,6 +55,14 @@ public sealed class DeploymentSettings
         else if (uri.Scheme != Uri.UriSchemeHttps) problems.Add($"\"{name}\" is \"{value}\": the address must use https (or http on a loopback address).");
         if (!value.EndsWith('/')) problems.Add($"\"{name}\" is \"{value}\": the base address must end in \"/\".");
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0) problems.Add($"\"{name}\" is \"{value}\": a base address takes no query or fragment.");
+    }
+
+    /// <summary>The store page is optional; when given it must be an https address.</summary>
+    internal void CheckStorePage(List<string> problems)
+    {
+        if (string.IsNullOrEmpty(StorePageAddress)) return;
+        if (!Uri.TryCreate(StorePageAddress, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+            problems.Add($"\"storePageAddress\" is \"{StorePageAddress}\": the store page must be an absolute https address.");
     }
 
     internal static bool IsLoopback(Uri uri)
@@ -84,7 +99,7 @@ public sealed class DeploymentSettings
         {
             var s = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path, Encoding.UTF8), FileJson);
             if (s == null) { error = $"The settings file {path} holds null instead of an object."; return null; }
-            s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= "";
+            s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= ""; s.StorePageAddress ??= "";
             return s;
         }
         catch (JsonException e)

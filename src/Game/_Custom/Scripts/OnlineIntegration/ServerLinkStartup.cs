@@ -25,6 +25,18 @@ public static class ServerLinkStartup
         }
         var settings = DeploymentSettings.Load(path, out var error);
         if (error != null) { problems.Add(error); return null; }
+        if (settings != null)
+        {
+            // the sign-in client's settings and the store page may be set without naming a server
+            var extra = new List<string>();
+            settings.CheckStorePage(extra);
+            if (extra.Count > 0)
+            {
+                foreach (var p in extra) problems.Add($"{path}: {p}");
+                return null;
+            }
+            if (settings.GoogleSignIn != null) GoogleSignInSettings.Current = settings.GoogleSignIn;
+        }
         if (settings != null && settings.NamesServer)
         {
             var found = settings.Validate();
@@ -40,6 +52,8 @@ public static class ServerLinkStartup
         try
         {
             var (host, embedded) = EmbeddedGameServer.StartAsync(EnginePaths.ConfigDir, EnginePaths.DataDir).GetAwaiter().GetResult();
+            embedded.StorePageAddress = settings?.StorePageAddress ?? "";
+            embedded.GoogleSignIn = settings?.GoogleSignIn;
             DeploymentSettings.Current = embedded;
             Log.Message($"Server link: no server is named in {path}; using the game's own server on {host.BaseAddress}");
             return host;

@@ -76,6 +76,26 @@ public class comRestful : Component
     /// <summary>The endpoint of the last failed call.</summary>
     public enumRestfulFuncList LastFailedFunc { get; private set; }
 
+    /// <summary>Stored-preference key (integer, 1 or 0): whether the last upload of the save record failed,
+    /// so that the server may hold an older record than the device.</summary>
+    public const string KeyUploadFailed = "uploadsavedataFailed";
+
+    /// <summary>True while the last upload of the save record has failed (remembered across runs):
+    /// the local record is newer than the server's copy.</summary>
+    public static bool IsLastUploadFailed => Preferences.GetInt(KeyUploadFailed, 0) == 1;
+
+    /// <summary>Remembers whether the server's copy of the record is behind the local one.</summary>
+    private static void RememberUploadFailed(bool failed)
+    {
+        if (IsLastUploadFailed == failed && Preferences.HasKey(KeyUploadFailed)) return;
+        Preferences.SetInt(KeyUploadFailed, failed ? 1 : 0);
+        try { Preferences.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("comRestful: the stored preferences could not be written (" + e.Message + ")");
+        }
+    }
+
     private static readonly JsonSerializerOptions IdJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     protected override void Awake()
@@ -163,6 +183,7 @@ public class comRestful : Component
         var f = restfulFunc;
         evResult = null;
         CancelRequest();
+        if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(true);
         if (ev != null)
         {
             Log.Warning("Superseded action : " + f);
@@ -174,6 +195,7 @@ public class comRestful : Component
 
     private void Superseded(enumRestfulFuncList f, Action<int> cb)
     {
+        if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(true);
         Log.Warning("Superseded action : " + f);
         nLastFailedStatus = 0;
         LastFailedFunc = f;
@@ -292,6 +314,9 @@ public class comRestful : Component
             nLastFailedStatus = status;
             LastFailedFunc = f;
         }
+        if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(code == -1);
+        // a downloaded record replaced the local one: nothing local is waiting for an upload any more
+        else if (f == enumRestfulFuncList.downloadsavedata && code == 1) RememberUploadFailed(false);
         var ev = evResult;
         try
         {
@@ -306,6 +331,7 @@ public class comRestful : Component
 
     private void Fail(enumRestfulFuncList f, Action<int>? cb, int status, string text)
     {
+        if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(true);
         Log.Warning("Failed action : " + f + ", Failed response : " + status.ToString(CultureInfo.InvariantCulture) + ", Failed result : " + text);
         nLastFailedStatus = status;
         LastFailedFunc = f;

@@ -1,0 +1,237 @@
+using System.Numerics;
+using ArHunt.Engine;
+using Raylib_cs;
+using Mesh = ArHunt.Engine.Mesh;
+using Color = ArHunt.Engine.Color;
+
+namespace ArHunt.Desktop;
+
+/// <summary>
+/// The desktop's stand-in for the phone camera: a small furnished room (6 x 6 m, 2.8 m high) drawn
+/// behind the AR camera's scene, with the nine printed markers hanging on its walls or lying on the
+/// table and the floor. The markers are put into the AR world so the session tracks them as the
+/// player looks around (mouse drag) and walks (WASD or the arrow keys).
+/// </summary>
+internal static class ArRoom
+{
+    internal const int MarkerCount = 9;
+    internal const float MarkerWidth = 0.3f;
+    internal const float EyeHeight = 1.5f;
+    internal static readonly Vector3 StartPosition = new(0f, EyeHeight, -0.6f);
+
+    private static Mesh? _room;
+    private static Mesh? _markerMesh;
+    private static readonly Engine.Texture2D?[] MarkerTextures = new Engine.Texture2D?[MarkerCount];
+    private static readonly (Vector3 pos, Quaternion rot)[] MarkerPoses = new (Vector3, Quaternion)[MarkerCount];
+    private static bool _posesMade;
+
+    /// <summary>Draw the room behind AR cameras (the window tests and the game leave it on).</summary>
+    internal static bool Enabled { get; set; } = true;
+
+    /// <summary>The name of marker i, as the reference library and the marker images call it.</summary>
+    internal static string MarkerName(int i) => "Marker_" + i;
+
+    /// <summary>Pose of marker i: its printed side faces along the pose's up axis.</summary>
+    internal static (Vector3 pos, Quaternion rot) MarkerPose(int i)
+    {
+        MakePoses();
+        return MarkerPoses[i];
+    }
+
+    private static void MakePoses()
+    {
+        if (_posesMade) return;
+        _posesMade = true;
+        // printed side towards -z (the front wall at z = 3), +x (the left wall at x = -3), -x (the right wall), +z (the back wall)
+        var toMinusZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var toPlusX = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f) * toMinusZ;
+        var toMinusX = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * toMinusZ;
+        var toPlusZ = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * toMinusZ;
+        const float wall = 2.99f;
+        MarkerPoses[0] = (new Vector3(0f, 1.45f, wall), toMinusZ);          // front wall, straight ahead of the start
+        MarkerPoses[1] = (new Vector3(-1.6f, 1.6f, wall), toMinusZ);        // front wall, left
+        MarkerPoses[2] = (new Vector3(1.7f, 1.3f, wall), toMinusZ);         // front wall, right, above the sofa
+        MarkerPoses[3] = (new Vector3(-wall, 1.5f, 0.8f), toPlusX);         // left wall
+        MarkerPoses[4] = (new Vector3(-wall, 1.4f, -1.4f), toPlusX);        // left wall, by the window
+        MarkerPoses[5] = (new Vector3(wall, 1.5f, 0.5f), toMinusX);         // right wall
+        MarkerPoses[6] = (new Vector3(0.6f, 1.5f, -wall), toPlusZ);         // back wall
+        MarkerPoses[7] = (new Vector3(0.0f, 0.77f, 1.0f), Quaternion.Identity); // lying on the table
+        MarkerPoses[8] = (new Vector3(-0.9f, 0.012f, -0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f)); // lying on the rug
+    }
+
+    /// <summary>Puts the nine markers into the AR world when they are not there (a fresh engine).</summary>
+    internal static void PlaceMarkers()
+    {
+        if (ArWorld.Find(MarkerName(0)) != null) return;
+        for (int i = 0; i < MarkerCount; i++)
+        {
+            var (p, r) = MarkerPose(i);
+            ArWorld.Place(MarkerName(i), p, r, MarkerWidth);
+        }
+    }
+
+    internal static void Draw()
+    {
+        _room ??= BuildRoom();
+        _markerMesh ??= BuildMarkerMesh();
+        WorldRenderer.DrawMesh(_room, Matrix4x4.Identity, Color.White, null, unlit: false);
+        var markers = ArWorld.Markers;
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = markers[i];
+            int index = IndexOf(m.Name);
+            var tex = index >= 0 ? MarkerTexture(index) : null;
+            var model = Matrix4x4.CreateScale(m.Width) * Matrix4x4.CreateFromQuaternion(m.Rotation) * Matrix4x4.CreateTranslation(m.Position + m.Normal * 0.004f);
+            WorldRenderer.DrawMesh(_markerMesh, model, Color.White, tex, unlit: true);
+        }
+    }
+
+    private static int IndexOf(string name)
+    {
+        if (name.Length == 8 && name.StartsWith("Marker_", StringComparison.Ordinal) && char.IsDigit(name[7])) return name[7] - '0';
+        return -1;
+    }
+
+    private static Engine.Texture2D MarkerTexture(int i)
+    {
+        var t = MarkerTextures[i];
+        if (t != null) return t;
+        t = Resources.Load<Engine.Texture2D>("Markers/" + MarkerName(i));
+        if (t == null)
+        {
+            Log.Warning($"Marker image 'Markers/{MarkerName(i)}' is missing; the room shows a plain pattern in its place");
+            t = new Engine.Texture2D(8, 8);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                    t.SetPixel(x, y, (x + y + i) % 2 == 0 ? Color.Black : Color.White);
+            t.Apply();
+        }
+        MarkerTextures[i] = t;
+        return t;
+    }
+
+    /// <summary>A 1 x 1 picture in the x-z plane facing up (+y), image top towards +z.</summary>
+    private static Mesh BuildMarkerMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(Matrix4x4.CreateRotationX(MathF.PI / 2f), Color.White);
+        return b.Build("marker");
+    }
+
+    private static Matrix4x4 Box(float cx, float cy, float cz, float sx, float sy, float sz, float yaw = 0f)
+        => Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(cx, cy, cz);
+
+    private static Color C(string hex) => Color.Hex(hex);
+
+    /// <summary>The room as one mesh with vertex colours.</summary>
+    internal static Mesh BuildRoom()
+    {
+        var b = new MeshBuilder { Segments = 16 };
+        // floor boards and a rug
+        for (int i = 0; i < 12; i++)
+            b.AddBox(Box(-2.75f + i * 0.5f, -0.025f, 0f, 0.49f, 0.05f, 6f), i % 2 == 0 ? C("#C89B6D") : C("#BE9062"));
+        b.AddBox(Box(-0.6f, 0.004f, -0.2f, 2.4f, 0.008f, 1.6f), C("#E98A9B"));
+        b.AddBox(Box(-0.6f, 0.006f, -0.2f, 2.0f, 0.008f, 1.2f), C("#F6C9A8"));
+        // walls, a skirting board and the ceiling
+        b.AddBox(Box(0f, 1.4f, 3.05f, 6.2f, 2.9f, 0.1f), C("#F3E6C8"));   // front
+        b.AddBox(Box(0f, 1.4f, -3.05f, 6.2f, 2.9f, 0.1f), C("#E8F0D8"));  // back
+        b.AddBox(Box(-3.05f, 1.4f, 0f, 0.1f, 2.9f, 6.2f), C("#D9E8F5"));  // left
+        b.AddBox(Box(3.05f, 1.4f, 0f, 0.1f, 2.9f, 6.2f), C("#F5DCE4"));   // right
+        b.AddBox(Box(0f, 2.85f, 0f, 6.2f, 0.1f, 6.2f), C("#FFFDF6"));     // ceiling
+        b.AddBox(Box(0f, 0.06f, 2.99f, 6f, 0.12f, 0.02f), C("#FFFFFF"));
+        b.AddBox(Box(0f, 0.06f, -2.99f, 6f, 0.12f, 0.02f), C("#FFFFFF"));
+        b.AddBox(Box(-2.99f, 0.06f, 0f, 0.02f, 0.12f, 6f), C("#FFFFFF"));
+        b.AddBox(Box(2.99f, 0.06f, 0f, 0.02f, 0.12f, 6f), C("#FFFFFF"));
+        // a window on the left wall: frame, sky and a cross bar
+        b.AddBox(Box(-2.98f, 1.55f, -0.3f, 0.04f, 1.1f, 1.0f), C("#FFFFFF"));
+        b.AddBox(Box(-2.96f, 1.55f, -0.3f, 0.02f, 0.98f, 0.88f), C("#9ED8F7"));
+        b.AddBox(Box(-2.95f, 1.55f, -0.3f, 0.02f, 0.04f, 0.88f), C("#FFFFFF"));
+        b.AddBox(Box(-2.95f, 1.55f, -0.3f, 0.02f, 0.98f, 0.04f), C("#FFFFFF"));
+        // a table with four legs (the marker on it lies at y 0.77)
+        b.AddBox(Box(0f, 0.74f, 1.0f, 1.2f, 0.06f, 0.8f), C("#A8744F"));
+        for (int i = 0; i < 4; i++)
+            b.AddBox(Box(i % 2 == 0 ? -0.52f : 0.52f, 0.36f, i < 2 ? 0.68f : 1.32f, 0.06f, 0.72f, 0.06f), C("#8E5F3F"));
+        // a sofa against the front wall, right
+        b.AddBox(Box(1.7f, 0.25f, 2.5f, 1.9f, 0.4f, 0.8f), C("#6FA8DC"));
+        b.AddBox(Box(1.7f, 0.65f, 2.83f, 1.9f, 0.6f, 0.25f), C("#5B93C7"));
+        b.AddBox(Box(0.82f, 0.5f, 2.5f, 0.18f, 0.5f, 0.8f), C("#5B93C7"));
+        b.AddBox(Box(2.58f, 0.5f, 2.5f, 0.18f, 0.5f, 0.8f), C("#5B93C7"));
+        b.AddSphere(Matrix4x4.CreateScale(0.35f, 0.3f, 0.15f) * Matrix4x4.CreateTranslation(1.3f, 0.65f, 2.6f), C("#FFD966"));
+        // a bookshelf on the right wall with books
+        b.AddBox(Box(2.8f, 0.95f, -1.6f, 0.36f, 1.9f, 1.1f), C("#9C6B45"));
+        string[] bookColours = { "#E06666", "#6AA84F", "#3D85C6", "#F1C232", "#8E7CC3", "#E69138", "#45818E" };
+        for (int shelf = 0; shelf < 4; shelf++)
+        {
+            b.AddBox(Box(2.62f, 0.1f + shelf * 0.45f, -1.6f, 0.02f, 0.03f, 1.0f), C("#7A5234"));
+            for (int k = 0; k < 7; k++)
+            {
+                float h = 0.22f + ((k * 7 + shelf * 3) % 5) * 0.03f;
+                b.AddBox(Box(2.68f, 0.12f + shelf * 0.45f + h / 2f, -2.0f + k * 0.12f, 0.16f, h, 0.09f), C(bookColours[(k + shelf) % bookColours.Length]));
+            }
+        }
+        // a floor lamp in the back-left corner
+        b.AddCylinder(Matrix4x4.CreateScale(0.3f, 0.02f, 0.3f) * Matrix4x4.CreateTranslation(-2.5f, 0.02f, -2.5f), C("#555555"));
+        b.AddCylinder(Matrix4x4.CreateScale(0.04f, 0.75f, 0.04f) * Matrix4x4.CreateTranslation(-2.5f, 0.75f, -2.5f), C("#666666"));
+        b.AddFrustum(Matrix4x4.CreateTranslation(-2.5f, 1.62f, -2.5f), C("#FFF2CC"), 0.25f, 0.14f, 0.15f, true);
+        // a plant in a pot in the front-left corner
+        b.AddFrustum(Matrix4x4.CreateTranslation(-2.55f, 0.2f, 2.55f), C("#D9825B"), 0.14f, 0.2f, 0.2f, true);
+        b.AddSphere(Matrix4x4.CreateScale(0.55f) * Matrix4x4.CreateTranslation(-2.55f, 0.7f, 2.55f), C("#6AA84F"));
+        b.AddSphere(Matrix4x4.CreateScale(0.35f) * Matrix4x4.CreateTranslation(-2.45f, 1.0f, 2.45f), C("#7DBB5F"));
+        // a picture frame on the back wall and a ceiling lamp
+        b.AddBox(Box(-1.2f, 1.6f, -2.99f, 0.9f, 0.6f, 0.03f), C("#FFFFFF"));
+        b.AddBox(Box(-1.2f, 1.6f, -2.97f, 0.8f, 0.5f, 0.02f), C("#B4D7A8"));
+        b.AddSphere(Matrix4x4.CreateScale(0.35f, 0.18f, 0.35f) * Matrix4x4.CreateTranslation(0f, 2.75f, 0f), C("#FFF8E1"));
+        return b.Build("room");
+    }
+
+    // ---- walking ------------------------------------------------------------------------------
+
+    private static ArCamera? _walking;
+    private static float _yaw, _pitch;
+
+    /// <summary>Mouse drag looks around, WASD or the arrow keys walk, within the room's walls.</summary>
+    internal static void Walk()
+    {
+        var ar = ArCamera.Current;
+        if (ar == null || !ar.ShowsCameraFeed || !Enabled) { _walking = null; return; }
+        PlaceMarkers();
+        var t = ar.Transform;
+        if (_walking != ar)
+        {
+            _walking = ar;
+            _yaw = 0f; _pitch = 0f;
+            t.Position = StartPosition;
+            t.Rotation = Quaternion.Identity;
+        }
+        float dt = Math.Min(GameTime.UnscaledDeltaTime, 0.1f);
+        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            var d = Raylib.GetMouseDelta();
+            _yaw += d.X * 0.25f;
+            _pitch = Math.Clamp(_pitch + d.Y * 0.25f, -80f, 80f);
+        }
+        var rot = MathUtil.FromEuler(_pitch, _yaw, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(0f, _yaw, 0f));
+        var right = Vector3.Transform(Vector3.UnitX, MathUtil.FromEuler(0f, _yaw, 0f));
+        var move = Vector3.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) move += forward;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) move -= forward;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) move += right;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) move -= right;
+        var pos = t.Position;
+        if (move != Vector3.Zero) pos += Vector3.Normalize(move) * 1.6f * dt;
+        pos.X = Math.Clamp(pos.X, -2.7f, 2.7f);
+        pos.Z = Math.Clamp(pos.Z, -2.7f, 2.7f);
+        pos.Y = EyeHeight;
+        t.Position = pos;
+        t.Rotation = rot;
+    }
+
+    internal static void Install() => EngineLoop.AddHook(FramePhase.FrameStart, Walk);
+
+    internal static void Uninstall()
+    {
+        EngineLoop.RemoveHook(FramePhase.FrameStart, Walk);
+        _walking = null;
+    }
+}

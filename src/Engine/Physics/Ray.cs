@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace ArHunt.Engine;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 1e-20f ? Vector3.Normalize(direction) : Vector3.Zero;
+    }
+
+    public Vector3 Origin { get; }
+    public Vector3 Direction { get; }
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+    public override string ToString() => FormattableString.Invariant($"Ray({Origin} -> {Direction})");
+}
+
+/// <summary>Where a ray struck a collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider Collider;
+    public readonly Transform Transform => Collider.Transform;
+    public readonly SceneObject SceneObject => Collider.SceneObject;
+}
