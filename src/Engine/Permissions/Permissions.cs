@@ -183,7 +183,7 @@ public static class Permissions
         b.Blocker("Scrim", canvas, Scrim);
         var sheet = b.Panel("Sheet", canvas, UiPlace.Center(900, 760), Sheet, cornerRadius: 64f);
         var glyph = b.Panel("Glyph", sheet, UiPlace.At(Anchor.Top, 0, -64, 104, 104), Tonal, cornerRadius: 52f);
-        b.Text("GlyphMark", glyph, UiPlace.Fill, GlyphOf(name), 52f, Glyph, TextAnchor.MiddleCenter, bold: true);
+        DrawGlyph(b, glyph, name);
         var question = b.Text("txtQuestion", sheet, UiPlace.TopBar(200, 200), Questions[name], 50f, Title, TextAnchor.MiddleCenter);
         question.SceneObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(-120, 200);
         var allow = b.Button(AllowButtonName, sheet, UiPlace.At(Anchor.Bottom, 0, 196, 780, 124), "Allow", Tonal, TonalText, 44f, 62f);
@@ -197,12 +197,31 @@ public static class Permissions
         _prompt = root;
     }
 
-    private static string GlyphOf(string name) => name switch
+    /// <summary>The permission's small pictogram, made of rounded shapes: a camera, a location
+    /// pin or a microphone.</summary>
+    private static void DrawGlyph(SceneBuild b, Image bubble, string name)
     {
-        Camera => "\u25C9",       // a lens
-        FineLocation => "\u2316", // a position mark
-        _ => "\u25CF",            // a microphone dot
-    };
+        switch (name)
+        {
+            case Camera:
+                b.Panel("Body", bubble, UiPlace.Center(62, 44, 0, -4), Glyph, cornerRadius: 10f);
+                b.Panel("Top", bubble, UiPlace.Center(24, 14, 0, 22), Glyph, cornerRadius: 5f);
+                b.Panel("Lens", bubble, UiPlace.Center(26, 26, 0, -4), Tonal, cornerRadius: 13f);
+                b.Panel("Iris", bubble, UiPlace.Center(14, 14, 0, -4), Glyph, cornerRadius: 7f);
+                break;
+            case FineLocation:
+                b.Panel("Head", bubble, UiPlace.Center(48, 48, 0, 8), Glyph, cornerRadius: 24f);
+                b.Panel("Tip", bubble, UiPlace.Center(16, 30, 0, -20), Glyph, cornerRadius: 8f);
+                b.Panel("Hole", bubble, UiPlace.Center(18, 18, 0, 8), Tonal, cornerRadius: 9f);
+                break;
+            default:
+                b.Panel("Capsule", bubble, UiPlace.Center(28, 48, 0, 10), Glyph, cornerRadius: 14f);
+                b.Panel("Stem", bubble, UiPlace.Center(8, 22, 0, -22), Glyph, cornerRadius: 4f);
+                b.Panel("Base", bubble, UiPlace.Center(32, 8, 0, -32), Glyph, cornerRadius: 4f);
+                break;
+        }
+        foreach (var img in bubble.SceneObject.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
+    }
 
     private static void ClosePrompt()
     {
