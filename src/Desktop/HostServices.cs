@@ -17,7 +17,7 @@ internal static class HostServices
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
-        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryOpen(); if (_audio != null) Audio.Backend = _audio;
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
         ObjectPointer.Install();
     }

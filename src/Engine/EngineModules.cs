@@ -12,6 +12,7 @@ internal static class EngineModules
         Texture2D.InstallLoader();
         Sprite.InstallLoader();
         Audio.Install();
+        WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
@@ -19,7 +20,6 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
-        WebRequests.Install();
         Permissions.Install();
     }
 }

@@ -9,10 +9,10 @@ public class DesktopAudioTests
 {
     [Fact]
     [Trait("Category", "Window")]
-    public void Effects_overlap_music_streams_in_a_loop_and_stops_on_request()
+    public void The_games_clips_play_through_the_sound_device_effects_overlapping_and_music_looping()
     {
         using var game = TestGame.Start(TestGame.BlankScene.SceneName);
-        var audio = RaylibAudio.TryOpen();
+        var audio = RaylibAudio.TryCreate();
         if (audio == null)
         {
             Assert.Contains(game.LogEntries, l => l.Type == LogType.Warning && l.Text.Contains("plays silently"));

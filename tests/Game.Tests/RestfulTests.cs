@@ -341,6 +341,36 @@ public class RestfulTests : ServerLinkHarness
         Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
     }
 
+    [Fact]
+    public void A_call_on_an_inactive_link_object_fails_at_once_and_only_once()
+    {
+        Rest.SceneObject.SetActive(false);
+        Rest.API(E.time, Record);
+        Pump(0.5f);
+        Assert.Equal(new[] { -1 }, Results);
+        Assert.Contains("Failed action : time, Failed response : 0, Failed result : ", Game.Log);
+        Assert.Empty(Server.Received);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]   // while the call waits
+    [InlineData(0.25f)]  // while its request is on its way
+    public void Deactivating_the_link_object_ends_its_call_with_minus_one_once(float after)
+    {
+        Server.Faults.Set("config", ServerFault.Slow(TimeSpan.FromSeconds(3)));
+        Rest.API(E.config, Record);
+        Game.Run(after);
+        Rest.SceneObject.SetActive(false);
+        Assert.Equal(new[] { -1 }, Results);
+        Assert.Equal(0, WebRequests.InFlightCount);
+        Rest.SceneObject.SetActive(true);
+        Server.Faults.ClearAll();
+        Rest.API(E.time, Record);
+        PumpUntil(() => Results.Count == 2);
+        Pump(0.5f);
+        Assert.Equal(new[] { -1, 1 }, Results);
+    }
+
     // ---- malformed answers ------------------------------------------------------------------
 
     public static TheoryData<E, string, int> Malformed => new()

@@ -18,7 +18,7 @@ public class HomeWindowTests : IDisposable
 
     [Fact]
     [Trait("Category", "Window")]
-    public void Home_shows_the_points_counter_and_the_four_bar_buttons_with_home_selected()
+    public void Home_shows_the_points_counter_the_four_bar_buttons_with_home_selected_and_a_toast_card()
     {
         GlobalVar.saveGame.item_coin = "1500";
         GlobalVar.saveGame.IsWelcomeBg = "1";   // no tutorial over the screen
@@ -47,10 +47,21 @@ public class HomeWindowTests : IDisposable
             else Assert.True(orange < 30, $"{name} looks selected: {orange} orange pixels");
         }
 
+        // The toast: a dark card over the content with its message in white letters.
+        var card = rects["toast"];
+        var inner = new Rect(card.X + card.Width * 0.1f, card.Y + card.Height * 0.25f, card.Width * 0.8f, card.Height * 0.5f);
+        int dark = Count(img, inner, p => p.r < 90 && p.g < 100 && p.b < 150);
+        int white = Count(img, inner, p => p.r > 230 && p.g > 230 && p.b > 230);
+        Assert.True(dark > inner.Width * inner.Height * 0.4f, $"no dark toast card: {dark}");
+        Assert.True(white > 150, $"no message on the toast: {white}");
+
         void Capture()
         {
-            foreach (var name in new[] { "txtCoin", "btnHome", "btnAR", "btnWallet", "btnProfile" })
+            if (GameTime.FrameCount == 2) SceneObject.FindFirst<comCoreFunc>()!.InAppNotification_Manager!.FireNotificationInApp("Not enough points!");
+            if (SceneObject.FindFirst<comNotificationInApp>() is { } toast) rects["toast"] = toast.RectTransform!.ScreenRect;
+            foreach (var name in new[] { "btnHome", "btnAR", "btnWallet", "btnProfile" })
                 rects[name] = SceneObject.Find(name)!.RectTransform!.ScreenRect;
+            rects["txtCoin"] = SceneObject.Find("txtCoin")!.RectTransform!.ScreenRect;
             coinText = SceneObject.Find("txtCoin")!.GetComponent<TextElement>()!.Text;
         }
     }

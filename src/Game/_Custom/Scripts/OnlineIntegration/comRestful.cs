@@ -119,6 +119,22 @@ public class comRestful : Component
         }
     }
 
+    protected override void OnDisable()
+    {
+        // Deactivating the object ends its routines: the calls they carried end here, with -1.
+        if (SceneObject.ActiveInHierarchy) return;
+        var waiting = waitingCallback;
+        var waitingF = waitingFunc;
+        waitingCallback = null;
+        if (coIEnumeratorDelay != null) StopRoutine(coIEnumeratorDelay);
+        var ev = evResult;
+        var f = restfulFunc;
+        bool inFlight = request != null && coIEnumeratorAPI is { IsDone: false };
+        CancelRequest();
+        if (inFlight && ev != null) Fail(f, ev, 0, "");
+        if (waiting != null) Fail(waitingF, waiting, 0, "");
+    }
+
     protected override void OnDestroy()
     {
         // Nothing can report any more: drop the request silently.
@@ -330,12 +346,15 @@ public class comRestful : Component
     }
 
     private void Fail(enumRestfulFuncList f, Action<int>? cb, int status, string text)
+        => Fail(f, cb != null ? new CustomEv_OnAPI(cb) : null, status, text);
+
+    private void Fail(enumRestfulFuncList f, CustomEv_OnAPI? ev, int status, string text)
     {
         if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(true);
         Log.Warning("Failed action : " + f + ", Failed response : " + status.ToString(CultureInfo.InvariantCulture) + ", Failed result : " + text);
         nLastFailedStatus = status;
         LastFailedFunc = f;
-        if (cb != null) Raise(new CustomEv_OnAPI(cb), -1);
+        if (ev != null) Raise(ev, -1);
     }
 
     private static void Raise(CustomEv_OnAPI ev, int code)
