@@ -29,7 +29,9 @@ internal static class ArRoom
     internal static bool Enabled { get; set; } = true;
 
     /// <summary>The name of marker i, as the reference library and the marker images call it.</summary>
-    internal static string MarkerName(int i) => "Marker_" + i;
+    internal static string MarkerName(int i) => (uint)i < MarkerCount ? Names[i] : "Marker_" + i;
+
+    private static readonly string[] Names = Enumerable.Range(0, MarkerCount).Select(i => "Marker_" + i).ToArray();
 
     /// <summary>Pose of marker i: its printed side faces along the pose's up axis.</summary>
     internal static (Vector3 pos, Quaternion rot) MarkerPose(int i)
@@ -74,7 +76,7 @@ internal static class ArRoom
     {
         _room ??= BuildRoom();
         _markerMesh ??= BuildMarkerMesh();
-        WorldRenderer.DrawMesh(_room, Matrix4x4.Identity, Color.White, null, unlit: false);
+        WorldRenderer.DrawMesh(_room, Matrix4x4.Identity, Color.White, null, unlit: true);
         var markers = ArWorld.Markers;
         for (int i = 0; i < markers.Count; i++)
         {
@@ -181,7 +183,31 @@ internal static class ArRoom
         b.AddBox(Box(-1.2f, 1.6f, -2.99f, 0.9f, 0.6f, 0.03f), C("#FFFFFF"));
         b.AddBox(Box(-1.2f, 1.6f, -2.97f, 0.8f, 0.5f, 0.02f), C("#B4D7A8"));
         b.AddSphere(Matrix4x4.CreateScale(0.35f, 0.18f, 0.35f) * Matrix4x4.CreateTranslation(0f, 2.75f, 0f), C("#FFF8E1"));
-        return b.Build("room");
+        var room = b.Build("room");
+        BakeLight(room);
+        return room;
+    }
+
+    /// <summary>Lights the room once, into its vertex colours: the ceiling lamp, daylight from the
+    /// window and a soft fill, so the room looks like a lit photograph and is drawn without lights.</summary>
+    private static void BakeLight(Mesh room)
+    {
+        var lamp = new Vector3(0f, 2.6f, 0f);
+        var window = new Vector3(-2.9f, 1.55f, -0.3f);
+        var colours = room.Colors;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var p = room.Vertices[i];
+            var n = room.Normals[i];
+            var toLamp = lamp - p; float dl = toLamp.Length();
+            var toWindow = window - p; float dw = toWindow.Length();
+            float lampLight = MathF.Max(0f, Vector3.Dot(n, toLamp / dl)) / (1f + 0.06f * dl * dl);
+            float daylight = MathF.Max(0f, Vector3.Dot(n, toWindow / dw)) / (1f + 0.15f * dw * dw);
+            float low = 0.9f + 0.1f * Math.Clamp(p.Y / 2.8f, 0f, 1f); // a touch darker near the floor
+            float shade = (0.8f + 0.35f * lampLight + 0.2f * daylight) * low;
+            var c = colours[i];
+            colours[i] = new Color(MathF.Min(1f, c.R * shade * 1.02f), MathF.Min(1f, c.G * shade), MathF.Min(1f, c.B * shade * 0.97f), c.A);
+        }
     }
 
     // ---- walking ------------------------------------------------------------------------------

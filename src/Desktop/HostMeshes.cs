@@ -12,12 +12,24 @@ internal sealed class HostMesh
 {
     public RlMesh[] Parts = Array.Empty<RlMesh>();
     public int Version = -1;
+    public int Generation = -1;
 }
 
 /// <summary>Uploads meshes and textures once, and again only when they change.</summary>
 internal static class HostMeshes
 {
-    private sealed class HostTexture { public RlTexture Texture; public int Version = -1; }
+    private sealed class HostTexture { public RlTexture Texture; public int Version = -1; public int Generation = -1; }
+
+    /// <summary>Grows when the window (and its GPU context) is opened or closed: every GPU copy made
+    /// before belongs to a context that is gone, so each is made again on its next use.</summary>
+    internal static int Generation { get; private set; }
+
+    internal static void NewContext()
+    {
+        Generation++;
+        _white = default;
+        WorldShader.Invalidate();
+    }
 
     private static readonly ConditionalWeakTable<Engine.Texture2D, HostTexture> Textures = new();
     private static RlTexture _white;
@@ -25,8 +37,8 @@ internal static class HostMeshes
     /// <summary>The GPU copy of a mesh, uploading it the first time (and after it changed).</summary>
     internal static HostMesh Get(Mesh mesh)
     {
-        if (mesh.HostHandle is HostMesh h && h.Version == mesh.Version) return h;
-        if (mesh.HostHandle is HostMesh old) Unload(old);
+        if (mesh.HostHandle is HostMesh h && h.Version == mesh.Version && h.Generation == Generation) return h;
+        if (mesh.HostHandle is HostMesh old && old.Generation == Generation) Unload(old);
         h = Upload(mesh);
         mesh.HostHandle = h;
         return h;
@@ -65,7 +77,7 @@ internal static class HostMeshes
             parts.Add(UploadPart(mesh, order, remap, start, end));
             start = end;
         }
-        return new HostMesh { Parts = parts.ToArray(), Version = mesh.Version };
+        return new HostMesh { Parts = parts.ToArray(), Version = mesh.Version, Generation = Generation };
     }
 
     private static RlMesh UploadPart(Mesh mesh, List<int> order, Dictionary<int, int> remap, int start, int end)
@@ -114,6 +126,7 @@ internal static class HostMeshes
             h = new HostTexture();
             Textures.Add(tex, h);
         }
+        if (h.Generation != Generation) { h.Texture = default; h.Generation = Generation; }
         if (h.Version == tex.Version && h.Texture.Id != 0) return h.Texture;
         if (h.Texture.Id != 0 && (h.Texture.Width != tex.Width || h.Texture.Height != tex.Height))
         {
@@ -143,13 +156,13 @@ internal static class HostMeshes
 /// </summary>
 public static class RenderTextureHost
 {
-    internal sealed class Target { public RenderTexture2D Rt; public int Version = -1; }
+    internal sealed class Target { public RenderTexture2D Rt; public int Version = -1; public int Generation = -1; }
 
     internal static RenderTexture2D Get(RenderTexture rt)
     {
-        if (rt.HostHandle is Target t && t.Version == rt.Version) return t.Rt;
-        if (rt.HostHandle is Target old) Raylib.UnloadRenderTexture(old.Rt);
-        t = new Target { Rt = Raylib.LoadRenderTexture(rt.Width, rt.Height), Version = rt.Version };
+        if (rt.HostHandle is Target t && t.Version == rt.Version && t.Generation == HostMeshes.Generation) return t.Rt;
+        if (rt.HostHandle is Target old && old.Generation == HostMeshes.Generation) Raylib.UnloadRenderTexture(old.Rt);
+        t = new Target { Rt = Raylib.LoadRenderTexture(rt.Width, rt.Height), Version = rt.Version, Generation = HostMeshes.Generation };
         Raylib.SetTextureFilter(t.Rt.Texture, TextureFilter.Bilinear);
         rt.HostHandle = t;
         return t.Rt;
@@ -159,7 +172,7 @@ public static class RenderTextureHost
     public static bool TryGetTexture(RenderTexture rt, out RlTexture texture)
     {
         texture = default;
-        if (rt.HostHandle is not Target t || t.Version != rt.Version) return false;
+        if (rt.HostHandle is not Target t || t.Version != rt.Version || t.Generation != HostMeshes.Generation) return false;
         texture = t.Rt.Texture;
         return true;
     }

@@ -14,6 +14,7 @@ internal static class HostServices
     {
         if (_installed) return;
         _installed = true;
+        HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
@@ -30,6 +31,7 @@ internal static class HostServices
         HostTextures.UnloadAll();
         if (!_installed) return;
         _installed = false;
+        HostMeshes.NewContext();
         ArRoom.Uninstall();
         ObjectPointer.Uninstall();
     }

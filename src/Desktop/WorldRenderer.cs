@@ -18,7 +18,6 @@ namespace ArHunt.Desktop;
 internal static class WorldRenderer
 {
     private static readonly List<MeshRenderer> Transparent = new(64);
-    private static Mesh? _particleMesh;
 
     /// <summary>Frames drawn, draw calls of the last frame (diagnostics and the benchmark).</summary>
     internal static int DrawCalls { get; private set; }
@@ -88,7 +87,7 @@ internal static class WorldRenderer
         }
 
         DrawRenderers(cam, view);
-        DrawParticles();
+        DrawParticles(cam);
         DrawLines();
         End3D();
         Rlgl.DisableScissorTest();
@@ -159,39 +158,42 @@ internal static class WorldRenderer
             var r = list[i];
             if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
             var model = r.Transform.LocalToWorld;
-            if (!Visible(r.Mesh, model, view, cam, tanX, tanY)) continue;
+            float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY);
+            if (pixels <= 0f) continue;
             if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
-            DrawOne(r, model);
+            DrawOne(r, r.Mesh.LowDetail != null && pixels < r.Mesh.LowDetailBelowPixels ? r.Mesh.LowDetail : r.Mesh, model);
         }
         if (Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < Transparent.Count; i++) DrawOne(Transparent[i], Transparent[i].Transform.LocalToWorld);
+        for (int i = 0; i < Transparent.Count; i++) DrawOne(Transparent[i], Transparent[i].Mesh!, Transparent[i].Transform.LocalToWorld);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Transparent.Clear();
     }
 
-    /// <summary>A bounding-sphere test against the view: skips what is wholly behind or beside the camera.</summary>
-    private static bool Visible(Mesh mesh, in Matrix4x4 model, in Matrix4x4 view, Camera cam, float tanX, float tanY)
+    /// <summary>A bounding-sphere test against the view: 0 for what is wholly behind or beside the
+    /// camera, otherwise about how many pixels high the mesh's bounding sphere is on screen.</summary>
+    private static float OnScreenPixels(Mesh mesh, in Matrix4x4 model, in Matrix4x4 view, Camera cam, float tanX, float tanY)
     {
         var centre = Vector3.Transform(mesh.BoundsCenter, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         float radius = mesh.BoundsSize.Length() * 0.5f * scale;
         var c = Vector3.Transform(centre, view);
-        if (c.Z + radius < cam.NearClip || c.Z - radius > cam.FarClip) return false;
+        if (c.Z + radius < cam.NearClip || c.Z - radius > cam.FarClip) return 0f;
         float z = MathF.Max(c.Z, 0f);
         // distance to the side planes grows with depth; the radius is measured across the slanted plane
-        if (MathF.Abs(c.X) - radius * MathF.Sqrt(1 + tanX * tanX) > z * tanX) return false;
-        if (MathF.Abs(c.Y) - radius * MathF.Sqrt(1 + tanY * tanY) > z * tanY) return false;
-        return true;
+        if (MathF.Abs(c.X) - radius * MathF.Sqrt(1 + tanX * tanX) > z * tanX) return 0f;
+        if (MathF.Abs(c.Y) - radius * MathF.Sqrt(1 + tanY * tanY) > z * tanY) return 0f;
+        if (z <= radius) return float.MaxValue;
+        return 2f * radius / (z * tanY * 2f) * cam.PixelRect.Height;
     }
 
-    private static void DrawOne(MeshRenderer r, in Matrix4x4 model)
+    private static void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 model)
     {
         var mat = r.Material;
-        var host = HostMeshes.Get(r.Mesh!);
+        var host = HostMeshes.Get(mesh);
         var tex = mat.Texture != null ? HostMeshes.Get(mat.Texture) : HostMeshes.White;
         var e = mat.Emission;
         WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, new Vector3(e.R, e.G, e.B), mat.Unlit);
@@ -218,11 +220,16 @@ internal static class WorldRenderer
         }
     }
 
-    private static void DrawParticles()
+    /// <summary>Particles as small quads facing the camera, all in one batch (a few hundred cost one draw).</summary>
+    private static void DrawParticles(Camera cam)
     {
         var list = RenderWorld.ParticleList;
         if (list.Count == 0) return;
-        _particleMesh ??= Mesh.Primitive(PrimitiveType.Cube);
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < list.Count; i++)
         {
             var fx = list[i];
@@ -231,11 +238,20 @@ internal static class WorldRenderer
             for (int k = 0; k < ps.Length; k++)
             {
                 ref readonly var p = ref ps[k];
-                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-                DrawMesh(_particleMesh, m, fx.ColorOf(p), null, unlit: true);
+                var (r, g, b, a) = fx.ColorOf(p).ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                var h = p.Size * 0.5f;
+                var dx = right * h; var dy = up * h;
+                Vertex(p.Position - dx - dy); Vertex(p.Position + dx - dy);
+                Vertex(p.Position + dx + dy); Vertex(p.Position - dx + dy);
             }
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static void DrawLines()
     {

@@ -70,6 +70,9 @@ internal static class WorldShader
         Material.Shader = Shader;
     }
 
+    /// <summary>The GPU context is new: load the shader again on the next draw.</summary>
+    internal static void Invalidate() => _loaded = false;
+
     internal static void SetLight(Vector3 dir, Vector3 color, Vector3 ambient)
     {
         Raylib.SetShaderValue(Shader, _lightDir, dir, ShaderUniformDataType.Vec3);

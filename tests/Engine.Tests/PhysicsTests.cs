@@ -59,7 +59,7 @@ public class PhysicsTests : EngineTestBase
     }
 
     [Fact]
-    public void Disabled_destroyed_and_inactive_colliders_are_not_struck()
+    public void Disabled_inactive_and_destroyed_colliders_are_not_struck_once_the_destroy_takes_effect()
     {
         BuildRow();
         var near = SceneObject.Find("near")!;
@@ -71,6 +71,7 @@ public class PhysicsTests : EngineTestBase
         Assert.Equal("far", Hit(Vector3.Zero, Vector3.UnitZ));
         near.SetActive(true);
         SceneObject.Destroy(near);
+        Assert.Equal("near", Hit(Vector3.Zero, Vector3.UnitZ)); // gone only when the frame ends
         Frames(1);
         Assert.Equal("far", Hit(Vector3.Zero, Vector3.UnitZ));
     }

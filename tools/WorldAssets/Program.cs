@@ -25,7 +25,7 @@ public static class Program
         for (int i = 0; i < Game.Prefabs.MonsterLooks.Count; i++)
         {
             var file = Path.Combine(icons, $"Monster_{i}.png");
-            File.WriteAllBytes(file, IconRenderer.Render(Game.Prefabs.MonsterLooks.Model(i), 256).EncodeToPNG());
+            File.WriteAllBytes(file, IconRenderer.Render(Game.Prefabs.MonsterLooks.Build(Game.Prefabs.MonsterLooks.Designs[i], 32), 256).EncodeToPNG());
             Console.WriteLine(file);
         }
         return 0;

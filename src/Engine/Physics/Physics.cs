@@ -38,7 +38,8 @@ public static class Physics
         All.Clear(); Contacts.Clear(); NowContacts.Clear(); _pressed = null;
     }
 
-    private static bool Usable(Collider c) => !c.Dead && !c.DestroyPending && c.IsActiveAndEnabled;
+    // a collider whose destroy is pending stays a target until the frame ends, like the rest of its object
+    private static bool Usable(Collider c) => !c.Dead && c.IsActiveAndEnabled;
 
     /// <summary>The first collider (triggers ignored) along a ray within maxDistance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)

@@ -37,6 +37,10 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Set by the host: its GPU copy of this mesh.</summary>
     public object? HostHandle { get; set; }
+    /// <summary>A coarser version drawn instead when the mesh covers less than <see cref="LowDetailBelowPixels"/> on screen.</summary>
+    public Mesh? LowDetail { get; set; }
+    /// <summary>Screen height in pixels (of the bounding sphere) below which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailBelowPixels { get; set; } = 140f;
 
     /// <summary>Replaces the geometry (the host uploads it again).</summary>
     public void Set(Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles)
@@ -166,7 +170,7 @@ public sealed class MeshBuilder
     private void AddSphereSlice(in Matrix4x4 m, Color c, float theta0, float theta1, Vector3 offset, float r)
     {
         var nm = NormalMatrix(m);
-        int seg = Math.Max(6, Segments);
+        int seg = Math.Max(4, Segments);
         int rings = Math.Max(3, (int)MathF.Ceiling(seg / 2f * (theta1 - theta0) / MathF.PI));
         int start = _v.Count;
         for (int i = 0; i <= rings; i++)
@@ -199,7 +203,7 @@ public sealed class MeshBuilder
     public void AddFrustum(Matrix4x4 m, Color c, float bottomRadius, float topRadius, float halfHeight, bool caps)
     {
         var nm = NormalMatrix(m);
-        int seg = Math.Max(6, Segments);
+        int seg = Math.Max(4, Segments);
         int start = _v.Count;
         float slope = (bottomRadius - topRadius) / (2f * halfHeight);
         for (int j = 0; j <= seg; j++)

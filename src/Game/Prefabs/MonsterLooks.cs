@@ -23,7 +23,7 @@ public static class MonsterLooks
     /// tuft, spots, teeth, feet, arms, belly, shell, gem, blush, stripes.</summary>
     public static readonly Design[] Designs =
     {
-        new("crystal blob",  0, BodyShape.Ball,  "#8FD6E8", "#D9F6FF", 2, 0.16f, "feet belly blush gem"),
+        new("crystal blob",  0, BodyShape.Ball,  "#8FD6E8", "#D9F6FF", 2, 0.16f, "feet blush"),
         new("blue hole",     1, BodyShape.Ring,  "#3D7BD9", "#9FC8FF", 1, 0.22f, "fins spots"),
         new("velvet queen",  3, BodyShape.Pear,  "#B04FD6", "#FFD24A", 2, 0.15f, "crown wings arms blush belly"),
         new("space pagoda",  1, BodyShape.Cone,  "#E58C4A", "#FFE1B0", 2, 0.13f, "antenna feet stripes"),
@@ -31,14 +31,14 @@ public static class MonsterLooks
         new("garden sprout", 1, BodyShape.Bean,  "#6CC46A", "#F7A8C8", 2, 0.15f, "tuft feet blush"),
         new("acropolis",     2, BodyShape.Block, "#E8E2D0", "#4F9DDE", 2, 0.14f, "horns teeth arms stripes"),
         new("dead sea",      3, BodyShape.Bean,  "#5ED1C2", "#FFFFFF", 1, 0.24f, "halo fins spikes gem"),
-        new("lava pup",      0, BodyShape.Ball,  "#F26B5B", "#FFD08A", 2, 0.14f, "ears tail feet"),
+        new("lava pup",      0, BodyShape.Ball,  "#F26B5B", "#FFD08A", 2, 0.14f, "ears feet"),
         new("moss turtle",   1, BodyShape.Ball,  "#8FBF5A", "#6B4F2A", 2, 0.12f, "shell feet"),
         new("storm kite",    2, BodyShape.Cone,  "#7B8CDE", "#F5F36A", 2, 0.13f, "wings antenna stripes"),
         new("sugar cube",    0, BodyShape.Block, "#FF9EC7", "#FFFFFF", 2, 0.14f, "blush feet"),
         new("night owlet",   1, BodyShape.Pear,  "#4B4A7D", "#F5C542", 2, 0.2f,  "ears wings belly"),
         new("coral crown",   3, BodyShape.Ring,  "#FF7F7F", "#FFE066", 3, 0.11f, "crown spikes fins gem"),
         new("frost horn",    2, BodyShape.Bean,  "#CFEFFF", "#6FB7FF", 2, 0.14f, "horns spikes feet"),
-        new("honey bee",     0, BodyShape.Bean,  "#FFD23F", "#3A3A3A", 2, 0.15f, "stripes wings antenna"),
+        new("honey bee",     0, BodyShape.Bean,  "#FFD23F", "#3A3A3A", 2, 0.15f, "stripes antenna"),
         new("sun dragon",    3, BodyShape.Pear,  "#FF8C1A", "#FFF2A8", 2, 0.14f, "horns wings tail spikes crown teeth"),
     };
 
@@ -50,8 +50,12 @@ public static class MonsterLooks
         lock (Baked)
         {
             if (Baked.TryGetValue(index, out var m)) return m;
-            m = Build(Designs[Math.Clamp(index, 0, Count - 1)]);
+            var design = Designs[Math.Clamp(index, 0, Count - 1)];
+            m = Build(design);
             m.Name = "Monster_" + index;
+            // far away (a few dozen pixels high) the coarse model looks the same and costs a third
+            m.LowDetail = Build(design, 7);
+            m.LowDetail.Name = m.Name + " (far)";
             Baked[index] = m;
             return m;
         }
@@ -74,9 +78,9 @@ public static class MonsterLooks
     private static Matrix4x4 M(float s, Vector3 at) => Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(at);
 
     /// <summary>Builds a design; the model stands about 1 high around the origin and looks along +z.</summary>
-    public static Mesh Build(Design d)
+    public static Mesh Build(Design d, int detail = 16)
     {
-        var b = new MeshBuilder { Segments = 18 };
+        var b = new MeshBuilder { Segments = detail };
         var body = Color.Hex(d.BodyColor);
         var accent = Color.Hex(d.AccentColor);
         var dark = new Color(0.13f, 0.1f, 0.16f);
@@ -111,6 +115,8 @@ public static class MonsterLooks
                 faceZ = 0.37f; top = 0.4f; halfWidth = 0.4f; break;
         }
 
+        // the parts are small: they need fewer facets than the body
+        b.Segments = Math.Max(4, detail / 2);
         if (Has("belly")) b.AddSphere(M(new Vector3(0.42f, 0.4f, 0.12f), Vector3.Zero, new Vector3(0, -0.14f, faceZ - 0.02f)), accent);
         if (Has("stripes"))
             for (int i = 0; i < 3; i++)

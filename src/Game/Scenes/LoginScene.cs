@@ -112,6 +112,7 @@ public sealed class LoginScene : SceneBuilder
         b.Image("imgLogo", smallLogo, UiPlace.Fill, Theme.Sprite(Theme.LogoTitle)).PreserveAspect = true;
         var login = SignInPanel.Add(b, loginUI, hub);
         login.evSigninCompleted.Add(scene.OnLoginSuccessed);
+        loginUI.SetActive(false); // shown after the video; its logic starts then
 
         // ---- the update pop-up of an outdated app ----------------------------------------------
         var error = SignInPanel.Popup(b, canvas, "goError", "Update needed", 700, out var errorWindow);

@@ -78,6 +78,51 @@ public sealed class LoginWindowTests : IDisposable
         Assert.True(rects["SignInLogo"].Y > rects["SignInCard"].Y + rects["SignInCard"].Height, "the logo stands above the card");
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_first_choice_shows_the_privacy_consent_over_a_dimmed_panel_with_its_text_and_buttons()
+    {
+        var rects = new Dictionary<string, Rect>();
+        int frame = 0;
+        void Drive()
+        {
+            frame++;
+            if (frame == 3) SceneObject.FindFirst<SceneLogin>()!.Tap_SkipVideo();
+            if (frame == 5) SceneObject.Find("btnGuestLogin")!.GetComponent<Button>()!.Press();
+        }
+        void Capture()
+        {
+            if (SceneObject.Find("goAgreePrivacy") is not { } popup) return;
+            rects["window"] = popup.FindChild("Window")!.RectTransform!.ScreenRect;
+            rects["body"] = popup.FindChild("Window/txtBody")!.RectTransform!.ScreenRect;
+            rects["agree"] = SceneObject.Find("btnAgreePrivacy")!.RectTransform!.ScreenRect;
+            rects["card"] = SceneObject.Find("SignInCard")!.RectTransform!.ScreenRect;
+        }
+        EngineLoop.AddHook(FramePhase.FrameStart, Drive);
+        EngineLoop.AddHook(FramePhase.Draw, Capture);
+        try
+        {
+            Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = "Login", ScreenshotPath = _png, Frames = 10, FixedDelta = 1f / 60f }));
+        }
+        finally
+        {
+            EngineLoop.RemoveHook(FramePhase.FrameStart, Drive);
+            EngineLoop.RemoveHook(FramePhase.Draw, Capture);
+        }
+        Assert.True(rects.ContainsKey("window"), "the privacy consent is shown");
+        var img = Png.Read(_png);
+        Assert.True(Count(img, rects["body"], p => p.r < 110 && p.g < 110 && p.b < 140) > 1500, "the privacy text is written in the window");
+        var a = rects["agree"];
+        var (ax, ay) = ((int)(a.Center.X + a.Width * 0.3f), img.Height - 1 - (int)a.Center.Y);
+        var g = img.At(ax, ay);
+        Assert.True(g.g > g.r + 40, $"the agree button is green: {g}");
+        // the sign-in card behind is dimmed: its white reads darker outside the window
+        var c = rects["card"];
+        var (cx, cy) = ((int)(c.X + 12), img.Height - 1 - (int)(c.Y + 20));
+        var dim = img.At(cx, cy);
+        Assert.True(dim.r < 190, $"the card outside the window is dimmed: {dim}");
+    }
+
     /// <summary>The horizontal slice of a rectangle from fraction a to b of its width.</summary>
     private static Rect Inner(Rect r, float a, float b) => new(r.X + r.Width * a, r.Y, r.Width * (b - a), r.Height);
 

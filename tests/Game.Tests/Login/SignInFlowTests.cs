@@ -90,7 +90,8 @@ public sealed class SignInFlowTests : SignInServerHarness
                 Assert.Equal("Keeper", GlobalVar.saveGame.player_name);
                 Assert.False(server.Exists("u_cur"), "the account left behind is deleted");
                 Assert.True(server.Exists("u_old"));
-                Assert.Equal(CustomFunction._Save.SaveGameToJson(GlobalVar.saveGame), Preferences.GetString(CustomFunction._Save.KeySaveData, ""));
+                var stored = CustomFunction._Save.SaveGameFromJson(Preferences.GetString(CustomFunction._Save.KeySaveData, ""))!;
+                Assert.Equal(("u_old", "77", "google1234"), (stored.player_uuid, stored.item_coin, stored.player_social_uuid));
                 break;
             case Case.GoogleBoundCancelInProfile:
                 Assert.Equal("5", GlobalVar.saveGame.item_coin);

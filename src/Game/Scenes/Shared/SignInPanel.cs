@@ -134,13 +134,14 @@ public static class SignInPanel
 
     private static SceneObject ConsentPopup(SceneBuild b, UiParent parent, string name, string title, string text, string agreeName, Action agree)
     {
-        var popup = Popup(b, parent, name, title, 1320, out var window);
+        var popup = Popup(b, parent, name, title, 1220, out var window);
         var body = b.Text("txtBody", window, UiPlace.Inset(80, 250, 80, 140), text, Theme.SmallSize + 2, Theme.Ink, TextAnchor.UpperLeft);
         body.LineSpacing = 1.1f;
         var later = PillButton(b, window, "btnNotNow", UiPlace.At(Anchor.Bottom, -210, 64, 380, 150), "Not now", Theme.BtnPillWhite, Theme.Ink);
         later.OnClick.Add(() => popup.SetActive(false));
         var yes = PillButton(b, window, agreeName, UiPlace.At(Anchor.Bottom, 210, 64, 380, 150), "I agree", Theme.BtnPillGreen, Color.White);
         yes.OnClick.Add(agree);
+        popup.SetActive(false);
         return popup;
     }
 }
