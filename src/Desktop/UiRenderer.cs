@@ -306,6 +306,13 @@ internal static class UiRenderer
 
     private static void DrawRaw(RawImage raw, in UiItem it)
     {
+        if (raw.RenderTexture != null)
+        {
+            // a render texture's rows run bottom up: a negative source height flips it upright
+            if (RenderTextureHost.TryGetTexture(raw.RenderTexture, out var rtex))
+                Quad(it, rtex, new Rectangle(0, 0, rtex.Width, -rtex.Height), it.Rect, ToRl(it.DrawColor));
+            return;
+        }
         if (raw.Texture == null) { Solid(it, it.Rect, ToRl(it.DrawColor)); return; }
         var tex = HostTextures.Get(raw.Texture);
         var uv = raw.UvRect;

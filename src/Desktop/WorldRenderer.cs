@@ -88,7 +88,7 @@ internal static class WorldRenderer
 
         DrawRenderers(cam, view);
         DrawParticles(cam);
-        DrawLines();
+        DrawLines(cam);
         End3D();
         Rlgl.DisableScissorTest();
     }
@@ -156,7 +156,7 @@ internal static class WorldRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Mesh == null || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh == null || !r.IsActiveAndEnabled || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY);
             if (pixels <= 0f) continue;
@@ -233,7 +233,7 @@ internal static class WorldRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var fx = list[i];
-            if (!fx.IsActiveAndEnabled) continue;
+            if (!fx.IsActiveAndEnabled || !cam.DrawsLayer(fx.SceneObject.Layer)) continue;
             var ps = fx.LiveParticles;
             for (int k = 0; k < ps.Length; k++)
             {
@@ -253,13 +253,13 @@ internal static class WorldRenderer
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private static void DrawLines()
+    private static void DrawLines(Camera cam)
     {
         var list = RenderWorld.LineList;
         for (int i = 0; i < list.Count; i++)
         {
             var line = list[i];
-            if (!line.IsActiveAndEnabled || line.PositionCount < 2) continue;
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || !cam.DrawsLayer(line.SceneObject.Layer)) continue;
             int n = line.PositionCount;
             for (int k = 0; k + 1 < n; k++)
             {

@@ -23,6 +23,7 @@ public static class Program
         {
             if (rest[i] == "--scene" && i + 1 < rest.Count) soloScene = rest[++i];
             else if (rest[i] == "--settings" && i + 1 < rest.Count) settingsPath = rest[++i];
+            else if (rest[i] == "--hash-staff-code") return HashStaffCode();
             else { Console.Error.WriteLine($"Unknown option {rest[i]}"); return 64; }
         }
 
@@ -48,5 +49,20 @@ public static class Program
         }
         try { return DesktopHost.Run(options); }
         finally { embeddedServer?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+
+    /// <summary>Reads a staff code from standard input (one line) and prints the hash text to put in
+    /// the settings file as "staffCodeHash".</summary>
+    private static int HashStaffCode()
+    {
+        if (!Console.IsInputRedirected) Console.Error.Write("Staff code: ");
+        var code = Console.ReadLine()?.Trim() ?? "";
+        if (code.Length < 6)
+        {
+            Console.Error.WriteLine("A staff code needs at least 6 characters.");
+            return 64;
+        }
+        Console.WriteLine(StaffCode.Hash(code));
+        return 0;
     }
 }

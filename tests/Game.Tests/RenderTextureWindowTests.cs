@@ -26,7 +26,7 @@ public class RenderTextureWindowTests : IDisposable
 
     [Fact]
     [Trait("Category", "Window")]
-    public void A_camera_with_a_render_texture_draws_its_view_into_the_texture_only()
+    public void A_camera_with_a_render_texture_draws_its_view_into_the_texture_and_cameras_draw_only_their_layers()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 480, "render texture test");
@@ -45,8 +45,12 @@ public class RenderTextureWindowTests : IDisposable
             texCam.Transform.Position = new Vector3(100.6f, 0, 0);  // the ball sits left of the middle
             texCam.BackgroundColor = new Engine.Color(0.2f, 0.2f, 0.6f);
             texCam.TargetTexture = new RenderTexture(128, 96);
+            // the screen camera looks the same way but leaves out the ball's layer
+            ball.Layer = 5;
             var screenCam = new SceneObject("main") { Tag = "MainCamera" }.Add<Engine.Camera>();
+            screenCam.Transform.Position = texCam.Transform.Position;
             screenCam.BackgroundColor = new Engine.Color(0f, 0.6f, 0f);
+            screenCam.CullingMask = ~(1 << 5);
 
             for (int i = 0; i < 3; i++) EngineLoop.Step(1f / 60f);
             Assert.True(RenderTextureHost.TryGetTexture(texCam.TargetTexture, out var tex));
@@ -63,11 +67,12 @@ public class RenderTextureWindowTests : IDisposable
                 Assert.True(bg.B > 120 && bg.R < 80, $"background pixel {bg.R},{bg.G},{bg.B}");
             }
             finally { Raylib.UnloadImage(img); }
-            // the screen shows the main camera's green, not the texture's view
+            // the screen shows the main camera's green where the ball would be: its layer is not drawn there
             var screen = Raylib.LoadImageFromScreen();
             try
             {
-                var s = Raylib.GetImageColor(screen, 160, 240);
+                var onScreen = screenCam.WorldToScreenPoint(ball.Transform.Position);
+                var s = Raylib.GetImageColor(screen, (int)onScreen.X, Raylib.GetScreenHeight() - 1 - (int)onScreen.Y);
                 Assert.True(s.G > 120 && s.R < 40 && s.B < 40, $"screen pixel {s.R},{s.G},{s.B}");
             }
             finally { Raylib.UnloadImage(screen); }

@@ -15,13 +15,7 @@ public class WorldWindowTests : IDisposable
 
         protected override void Build(SceneBuild b)
         {
-            b.Object("AR Session").Add<ArSession>();
-            var cam = b.Object("AR Camera");
-            cam.Tag = "MainCamera";
-            cam.Add<ArCamera>();
-            b.DirectionalLight("Sun", new Vector3(50, 30, 0), Color.White, 0.8f);
-            var manager = b.Object("AR Session Origin").Add<ArTrackedImageManager>();
-            manager.ReferenceLibrary = MarkerLibrary.Create();
+            ArRig.Build(b);
             // a monster straight ahead of the room's starting point, turned round to face the camera
             var monster = SceneObject.Instantiate(Resources.Load<SceneObject>(MonsterPrefabs.PathOf(11))!);
             monster.Name = "ShownMonster";

@@ -23,6 +23,11 @@ public sealed class Camera : Component
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture;
+    /// <summary>The object layers this camera draws: bit n set draws objects with <see cref="SceneObject.Layer"/> n.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>Whether this camera draws objects of a layer.</summary>
+    public bool DrawsLayer(int layer) => (uint)layer < 32u && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>Cameras are drawn from the lowest depth up.</summary>
     public float Depth

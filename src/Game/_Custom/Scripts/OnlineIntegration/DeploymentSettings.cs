@@ -8,7 +8,8 @@ namespace ArHunt.Game;
 
 /// <summary>
 /// The deployment's settings for the server link: the production and staging base addresses and the
-/// AES key and initialisation vector the server shares. They come from a settings file (the user's
+/// AES key and initialisation vector the server shares; and the hash of the staff code that confirms
+/// prize claims (see <see cref="StaffCode"/>). They come from a settings file (the user's
 /// config folder, or one named on the command line), never from the code; with no server named
 /// there the game starts its own server on loopback (<see cref="EmbeddedGameServer"/>).
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class DeploymentSettings
     [JsonPropertyName("stagingBaseAddress")] public string StagingBaseAddress { get; set; } = "";
     [JsonPropertyName("aesKey")] public string AesKey { get; set; } = "";
     [JsonPropertyName("aesIv")] public string AesIv { get; set; } = "";
+    /// <summary>The staff code's PBKDF2 hash text; "" when no staff confirmation is set up.</summary>
+    [JsonPropertyName("staffCodeHash")] public string StaffCodeHash { get; set; } = "";
 
     /// <summary>The app's store page, opened by the update button of an outdated app ("" when there is none).</summary>
     [JsonPropertyName("storePageAddress")] public string StorePageAddress { get; set; } = "";
@@ -40,6 +43,8 @@ public sealed class DeploymentSettings
         CheckAddress("stagingBaseAddress", StagingBaseAddress, problems);
         CheckSecret("aesKey", "AES key", AesKey, problems);
         CheckSecret("aesIv", "AES initialisation vector", AesIv, problems);
+        if (!string.IsNullOrEmpty(StaffCodeHash) && !StaffCode.IsWellFormed(StaffCodeHash))
+            problems.Add($"\"staffCodeHash\" is not a staff code hash of the form \"{StaffCode.Scheme}$ITERATIONS$SALT$HASH\"; make one with --hash-staff-code.");
         CheckStorePage(problems);
         return problems;
     }
@@ -99,7 +104,7 @@ public sealed class DeploymentSettings
         {
             var s = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path, Encoding.UTF8), FileJson);
             if (s == null) { error = $"The settings file {path} holds null instead of an object."; return null; }
-            s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= ""; s.StorePageAddress ??= "";
+            s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= ""; s.StaffCodeHash ??= ""; s.StorePageAddress ??= "";
             return s;
         }
         catch (JsonException e)

@@ -9,12 +9,16 @@ namespace ArHunt.Game;
 /// <summary>
 /// The game's own game server, for when no settings file names one: it runs in this process on a
 /// free loopback port with a key and initialisation vector made once and kept in the user's config
-/// folder, and keeps its accounts in the user's data folder. Both base addresses point at it.
+/// folder, and keeps its accounts in the user's data folder. Both base addresses point at it. Each
+/// start makes a new staff code for confirming prize claims (<see cref="NewStaffCode"/>): only its
+/// hash goes into the settings, and the code is printed in the log for whoever plays the staff member.
 /// </summary>
 public static class EmbeddedGameServer
 {
     public const string SecretsFileName = "embedded-server.json";
     public const string StoreFileName = "gameserver-store.json";
+    /// <summary>The start of the log line that tells the staff code of local play.</summary>
+    public const string StaffCodeLogPrefix = "Staff code for confirming prize claims in local play: ";
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
     /// <summary>Starts the server and returns it with the settings that reach it.</summary>
@@ -57,6 +61,14 @@ public static class EmbeddedGameServer
         var text = new JsonObject { ["aesKey"] = key, ["aesIv"] = iv }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         Preferences.WriteAtomically(path, text);
         return (key, iv);
+    }
+
+    /// <summary>Makes a staff code for this run, puts its hash into <paramref name="settings"/> and logs the code.</summary>
+    public static void NewStaffCode(DeploymentSettings settings)
+    {
+        var code = StaffCode.Generate();
+        settings.StaffCodeHash = StaffCode.Hash(code);
+        Log.Message(StaffCodeLogPrefix + code);
     }
 
     private static bool IsSecret(string s) => s.Length == 16 && s.All(c => Alphabet.Contains(c));

@@ -56,6 +56,7 @@ public static class ServerLinkStartup
             embedded.GoogleSignIn = settings?.GoogleSignIn;
             DeploymentSettings.Current = embedded;
             Log.Message($"Server link: no server is named in {path}; using the game's own server on {host.BaseAddress}");
+            EmbeddedGameServer.NewStaffCode(embedded);
             return host;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
