@@ -4,7 +4,8 @@ namespace ArHunt.Bench;
 
 public static class Program
 {
-    /// <summary>"frames [count] [screenshot.png]" and "host-ui [count]" measure frame times directly; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "host-ui [count]"
+    /// the interface's; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frames")
