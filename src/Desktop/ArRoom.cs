@@ -230,20 +230,20 @@ internal static class ArRoom
             t.Rotation = Quaternion.Identity;
         }
         float dt = Math.Min(GameTime.UnscaledDeltaTime, 0.1f);
-        if (Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right))
+        if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
         {
-            var d = Raylib.GetMouseDelta();
+            var d = Input.MouseDelta; // pixels, y up
             _yaw += d.X * 0.25f;
-            _pitch = Math.Clamp(_pitch + d.Y * 0.25f, -80f, 80f);
+            _pitch = Math.Clamp(_pitch - d.Y * 0.25f, -80f, 80f);
         }
         var rot = MathUtil.FromEuler(_pitch, _yaw, 0f);
         var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(0f, _yaw, 0f));
         var right = Vector3.Transform(Vector3.UnitX, MathUtil.FromEuler(0f, _yaw, 0f));
         var move = Vector3.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) move += forward;
-        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) move -= forward;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) move += right;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) move -= right;
+        if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)) move += forward;
+        if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) move -= forward;
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) move += right;
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow)) move -= right;
         var pos = t.Position;
         if (move != Vector3.Zero) pos += Vector3.Normalize(move) * 1.6f * dt;
         pos.X = Math.Clamp(pos.X, -2.7f, 2.7f);

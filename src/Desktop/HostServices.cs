@@ -5,10 +5,10 @@ namespace ArHunt.Desktop;
 /// <summary>Puts the desktop's input, audio and drawing services in place of the engine's headless ones.</summary>
 internal static class HostServices
 {
+    private static bool _installed;
     private static RaylibAudio? _audio;
     private static IAudioBackend? _previousAudio;
     private static IInputSource? _previousInput;
-    private static bool _installed;
 
     internal static void Install()
     {
@@ -20,19 +20,17 @@ internal static class HostServices
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
-        ObjectPointer.Install();
     }
 
     internal static void Shutdown()
     {
+        if (!_installed) return;
+        _installed = false;
         if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
         if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
         UiFonts.UnloadAll();
         HostTextures.UnloadAll();
-        if (!_installed) return;
-        _installed = false;
         HostMeshes.NewContext();
         ArRoom.Uninstall();
-        ObjectPointer.Uninstall();
     }
 }

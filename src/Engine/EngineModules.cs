@@ -16,6 +16,7 @@ internal static class EngineModules
         GoogleSignIn.Install();
         VideoClip.Install();
         UiModule.Install();
+        // after the interface: the pointer presses on objects read the input it polls
         RenderWorld.Install();
         Physics.Install();
         ArWorld.Install();

@@ -173,6 +173,28 @@ public class PhysicsTests : EngineTestBase
         Assert.Equal((1, 1), (log.Down, log.Up));
     }
 
+    [Fact]
+    public void The_primary_buttons_press_and_release_reach_the_object_under_the_pointer_frame_by_frame()
+    {
+        var camObj = new SceneObject("cam") { Tag = "MainCamera" };
+        camObj.Add<Camera>();
+        var button = Thing("button", new Vector3(0, 0, 5));
+        button.Add<BoxCollider>();
+        var log = button.Add<PressLog>();
+        var input = Input.Simulated!;
+        input.SetPointer(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Frames(1);
+        input.Buttons = 1;
+        Frames(1);
+        Assert.Equal((1, 0), (log.Down, log.Up));
+        input.SetPointer(new Vector2(3, 3)); // dragged off the object: the release still reaches it
+        Frames(2);
+        Assert.Equal((1, 0), (log.Down, log.Up));
+        input.Buttons = 0;
+        Frames(1);
+        Assert.Equal((1, 1), (log.Down, log.Up));
+    }
+
     public override void Dispose()
     {
         Screen.Width = 540; Screen.Height = 960;

@@ -280,6 +280,10 @@ public class ImageFunctionTests
         Assert.Null(GenericFunction._Images.LoadImageFromResource(""));
         Assert.Null(GenericFunction._Images.LoadImageFromResource_Texture2D("nothing/here"));
 
+        Assert.Null(GenericFunction._Images.LoadMaterialFromResourcexx("Missing"));
+        Assert.Equal("LoadMaterialFromResource: Error, null Missing", game.Log[^1]);
+        Assert.Null(GenericFunction._Images.LoadMaterialFromResourcexx(""));
+
         var whole = GenericFunction._Images.Texture2DToSprite(sprite.Texture);
         Assert.Equal(new Rect(0, 0, 5, 3), whole.Rect);
         Assert.Equal(100f, whole.PixelsPerUnit);

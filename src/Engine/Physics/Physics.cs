@@ -30,6 +30,7 @@ public static class Physics
     internal static void Install()
     {
         EngineLoop.AddHook(FramePhase.FixedStep, StepTriggers);
+        EngineLoop.AddHook(FramePhase.FrameStart, PollPointer);
         EngineLoop.AddHook(FramePhase.Reset, Reset);
     }
 
@@ -147,6 +148,13 @@ public static class Physics
     }
 
     // ---- presses on objects ------------------------------------------------------------------
+
+    /// <summary>The primary button's press and release this frame, as objects hear of them.</summary>
+    private static void PollPointer()
+    {
+        if (Input.GetMouseButtonDown(0)) PointerDown(Input.MousePosition);
+        if (Input.GetMouseButtonUp(0)) PointerUp();
+    }
 
     /// <summary>A pointer press began at a screen point (pixels, y up): the collider under it through
     /// the main camera gets OnMouseDown. Returns the collider pressed, or null.</summary>

@@ -40,7 +40,7 @@ public sealed class Mesh
     /// <summary>A coarser version drawn instead when the mesh covers less than <see cref="LowDetailBelowPixels"/> on screen.</summary>
     public Mesh? LowDetail { get; set; }
     /// <summary>Screen height in pixels (of the bounding sphere) below which <see cref="LowDetail"/> is drawn.</summary>
-    public float LowDetailBelowPixels { get; set; } = 140f;
+    public float LowDetailBelowPixels { get; set; } = 180f;
 
     /// <summary>Replaces the geometry (the host uploads it again).</summary>
     public void Set(Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles)

@@ -90,6 +90,9 @@ public sealed class ParticleEffect : Component
         if (!IsAlive) return;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
+        // sizes and speeds follow the object's scale, as the rest of a scaled model does
+        var ls = Vector3.Abs(Transform.LossyScale);
+        float scale = MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z));
         float cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathUtil.Deg2Rad);
         for (int i = 0; i < n && _count < _particles.Length; i++)
         {
@@ -99,10 +102,10 @@ public sealed class ParticleEffect : Component
             var local = new Vector3(s * MathF.Cos(phi), z, s * MathF.Sin(phi));
             ref var p = ref _particles[_count++];
             p.Position = origin;
-            p.Velocity = Vector3.Transform(local, rot) * Speed * (0.5f + 0.5f * Random01());
+            p.Velocity = Vector3.Transform(local, rot) * Speed * scale * (0.5f + 0.5f * Random01());
             p.Age = 0f;
             p.Life = Lifetime * (0.7f + 0.3f * Random01());
-            p.Size = Size * (0.6f + 0.8f * Random01());
+            p.Size = Size * scale * (0.6f + 0.8f * Random01());
         }
     }
 
@@ -124,7 +127,8 @@ public sealed class ParticleEffect : Component
                 else _playing = false;
             }
         }
-        var g = new Vector3(0, -Gravity, 0);
+        var ls = Vector3.Abs(Transform.LossyScale);
+        var g = new Vector3(0, -Gravity * MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)), 0);
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];

@@ -101,7 +101,7 @@ public static class Tween
         var t = target.Transform;
         Vector3 current = kind switch
         {
-            Kind.Move => j.IsLocal ? t.LocalPosition : t.Position,
+            Kind.Move => j.IsLocal ? LocalPositionOf(t) : t.Position,
             Kind.Rotate => j.IsLocal ? t.LocalEulerAngles : t.EulerAngles,
             _ => t.LocalScale,
         };
@@ -220,7 +220,7 @@ public static class Tween
             case Kind.Move:
             {
                 var v = p >= 1f ? j.To : Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
-                if (j.IsLocal) t.LocalPosition = v; else t.Position = v;
+                if (j.IsLocal) SetLocalPosition(t, v); else t.Position = v;
                 break;
             }
             case Kind.Rotate:
@@ -251,6 +251,20 @@ public static class Tween
                 if (!to.Dead) MethodCaller.Call(to, j.OnUpdate, arg);
                 break;
         }
+    }
+
+    /// <summary>An interface element's local x and y are its anchored position (z stays the transform's).</summary>
+    private static Vector3 LocalPositionOf(Transform t)
+        => t is RectTransform rt ? new Vector3(rt.AnchoredPosition, t.LocalPosition.Z) : t.LocalPosition;
+
+    private static void SetLocalPosition(Transform t, Vector3 v)
+    {
+        if (t is RectTransform rt)
+        {
+            rt.AnchoredPosition = new Vector2(v.X, v.Y);
+            t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, v.Z);
+        }
+        else t.LocalPosition = v;
     }
 
     private static void Replace(SceneObject target, Kind kind)

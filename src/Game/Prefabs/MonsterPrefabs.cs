@@ -55,7 +55,7 @@ public static class MonsterPrefabs
         var burst = effect.Add<ParticleEffect>();
         burst.Burst = 40 + 15 * d.Rarity;
         burst.Speed = 2.5f;
-        burst.Size = 0.07f;
+        burst.Size = 0.12f;
         burst.Lifetime = 1.2f;
         burst.StartColor = Color.Hex(d.AccentColor);
         burst.EndColor = Color.Hex(d.BodyColor).WithAlpha(0f);
@@ -71,7 +71,7 @@ public static class MonsterPrefabs
             fx.Rate = d.Rarity >= 3 ? 10f : 5f;
             fx.Speed = 0.5f;
             fx.Gravity = -0.2f;
-            fx.Size = 0.03f;
+            fx.Size = 0.06f;
             fx.Lifetime = 1.4f;
             fx.MaxParticles = 24;
             fx.StartColor = new Color(1f, 1f, 0.8f, 1f);

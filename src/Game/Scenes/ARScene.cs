@@ -1,19 +1,285 @@
+using System.Numerics;
 using ArHunt.Engine;
+using ArHunt.Game.Prefabs;
 using ArHunt.Game.Scenes.Shared;
 
 namespace ArHunt.Game.Scenes;
 
-/// <summary>The AR screen. Until it has objects of its own the host shows the scene's name.</summary>
+/// <summary>
+/// The AR hunt: the AR session and camera over the room, the tracked-marker manager with a
+/// monster spawner on each of the nine markers, the controller on "_scripts", the hub, header and
+/// the hunt's interface (start, play and time-up panels, the fire button with its cool-down fill
+/// and ready glow, the crosshair, the caught-monster strip with its catch icons and flight
+/// targets), and the fire line, bolt and hit effects.
+/// </summary>
 public sealed class ARScene : SceneBuilder
 {
     public override string Name => nameof(Database.enumSceneList.AR);
 
+    /// <summary>Number of monsters the game knows (templates, strip images, icons, targets).</summary>
+    public const int MonsterCount = MonsterLooks.Count;
+
+    /// <summary>Slots per row of the caught-monster strip.</summary>
+    public const int StripPerRow = 9;
+    private const float StripSlot = 108f;
+    private const float StripTopY = 960f - 400f;   // centre of the first strip row, from the canvas centre
+
+    /// <summary>Where fire line starts and ends, in the camera's space (metres).</summary>
+    public static readonly Vector3 FireStartLocal = new(0f, -0.22f, 0.25f);
+    public static readonly Vector3 FireEndLocal = new(0f, 0f, 8f);
+
+    /// <summary>Path of the hunt's monster template of an index: the monster with its behaviour.</summary>
+    public static string MonsterTemplatePath(int index) => "Prefabs/ARMonsters/Monster_" + index;
+
+    /// <summary>Registers the hunt's monster templates (the models with comMonster and comMonsterFloat).</summary>
+    public static void RegisterPrefabs()
+    {
+        for (int i = 0; i < MonsterCount; i++)
+        {
+            int index = i;
+            PrefabStore.Register(MonsterTemplatePath(index), container => BuildMonster(index, container));
+        }
+    }
+
+    /// <summary>A monster of the hunt: the model (five levels above its collider) with its behaviour.</summary>
+    public static SceneObject BuildMonster(int index, SceneObject? parent)
+    {
+        var root = MonsterPrefabs.Build(index, parent);
+        var floatObj = root.FindChild("Float")!;
+        var mon = root.Add<comMonster>();
+        mon.monsterId = index;
+        mon.goMonsterAnimation = floatObj.FindChild("Animation");
+        mon.goCatchingEff = root.FindChild("CatchEffect");
+        floatObj.Add<comMonsterFloat>();
+        return root;
+    }
+
+    /// <summary>A strip slot's centre from the canvas centre, by monster index.</summary>
+    public static Vector2 StripSlotPosition(int index)
+    {
+        int row = index / StripPerRow, col = index % StripPerRow;
+        return new Vector2((col - (StripPerRow - 1) / 2f) * StripSlot, StripTopY - row * (StripSlot + 12f));
+    }
+
+    private static Sprite? Ui(string name) => Resources.Load<Sprite>(Database.UIPath + name);
+
     protected override void Build(SceneBuild b)
     {
-        var canvas = b.Canvas("Canvas").SceneObject;
-        Theme.AddBackground(b, canvas);
-        Hub.Add(b, canvas);
-        Header.Add(b, canvas);
+        // ---- the world: session, camera over the room, light, the marker manager ---------------------
+        var rig = ArRig.Build(b);
+        var session = rig.Session;
+        // tracking begins with the controller's session reset on its first frame
+        session.Enabled = false;
+        var cam = rig.Camera;
+        var camObj = cam.SceneObject;
+        cam.FieldOfView = 60f;
+        var fireStart = b.Object("FireStart", camObj);
+        fireStart.Transform.LocalPosition = FireStartLocal;
+        var fireEnd = b.Object("FireEnd", camObj);
+        fireEnd.Transform.LocalPosition = FireEndLocal;
+        var rayCastSet = b.Object("RayCastSet_StartEnd", camObj);
+        var bolts = b.Object("LightingBolts", camObj);
+        // the fire button's "ready" sparkle, just in front of the lens where the button sits on screen
+        var readyFx = b.Object("effBtnFire", camObj);
+        readyFx.Transform.LocalPosition = new Vector3(0f, -0.3f, 1f);
+        var eff = readyFx.Add<ParticleEffect>();
+        eff.PlayOnAwake = false;
+        eff.Burst = 14; eff.MaxParticles = 14; eff.Speed = 0.22f; eff.Size = 0.007f; eff.Lifetime = 0.55f; eff.Gravity = 0f;
+        eff.StartColor = Color.Hex("#FFF2A8"); eff.EndColor = Color.Hex("#FF9A3C").WithAlpha(0f);
+
+        // ---- the controller and the hub ------------------------------------------------------------
+        var main = b.Object(Database.mainscriptName).Add<SceneAR_Main>();
+        main.arCamera = cam;
+        main.arSession = session;
+        main.tranFireStart = fireStart.Transform;
+        main.tranFireEnd = fireEnd.Transform;
+        main.tranRayCastSet_StartEnd = rayCastSet.Transform;
+        main.transForPut_LightingBoltPrefab = bolts.Transform;
+        main.effBtnFire = eff;
+        main.SceneObject.Add<comARFireKey>().sceneAR_Main = main;
+
+        var canvasC = b.Canvas("Canvas");
+        main.canvas = canvasC;
+        var canvas = canvasC.SceneObject;
+
+        // ---- templates (under an inactive holder: they never run themselves) ----------------------
+        var templates = b.Object("[templates]");
+        templates.SetActive(false);
+        for (int i = 0; i < MonsterCount; i++)
+        {
+            var t = Resources.Load<SceneObject>(MonsterTemplatePath(i));
+            if (t == null) { Log.Warning($"AR scene: monster template {i} is missing"); continue; }
+            main.goMonsterPrefabs.Add(t);
+        }
+        main.LightingBoltPrefab = BoltTemplate(b, templates);
+        main.LightingBoltHitPrefab = HitTemplate(b, templates);
+
+        // ---- the tracked markers, each with its monster spawner -----------------------------------
+        var manager = rig.Markers;
+        manager.RemoveWhenLost = false;
+        for (int i = 0; i < MarkerLibrary.Count; i++)
+            manager.MarkerPrefabs.Add(MarkerTemplate(b, templates, i, main));
+
+        // ---- the hunt's interface, then the bars and the hub's toasts over it ------------------------
+        BuildHud(b, canvas, main);
+        var header = Header.Add(b, canvas);
+        main.headerUI = header;
+        header.evTimeUp.Add(main.OnTimeUp_StopPlaying);
+        header.evDelayTimeUp.Add(main.OnTimeUp_DelayTimeNewRound);
+        if (header.txtDelayTime != null) header.txtDelayTime.Color = Theme.Coral;
+        // the header's back button leaves the hunt the AR scene's way (record uploaded first)
+        var back = header.SceneObject.FindChild("btnBack")?.GetComponent<Button>();
+        if (back != null) { back.OnClick.Clear(); back.OnClick.Add(main.Tap_Back, false); }
+        main.goStartGame!.FindChild("Card/btnStartGame")!.GetComponent<Button>()!.OnClick.Add(header.StartRound);
+        BuildWalletButton(b, canvas, main);
         BottomBar.Add(b, canvas);
+        Hub.Add(b, canvas);
+    }
+
+    private static SceneObject BoltTemplate(SceneBuild b, SceneObject holder)
+    {
+        var bolt = b.Object("LightingBolt", holder);
+        var line = bolt.Add<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Width = 0.03f;
+        line.StartColor = Color.Hex("#FFF7B0");
+        line.EndColor = Color.Hex("#7FE3FF");
+        var zig = bolt.Add<comLightningBolt>();
+        zig.line = line;
+        zig.from = FireStartLocal;
+        zig.to = FireEndLocal;
+        var muzzle = b.Object("Muzzle", bolt);
+        muzzle.Transform.LocalPosition = FireStartLocal;
+        var fx = muzzle.Add<ParticleEffect>();
+        fx.Burst = 6; fx.MaxParticles = 6; fx.Speed = 0.6f; fx.Size = 0.014f; fx.Lifetime = 0.25f; fx.Gravity = 0f; fx.Spread = 40f;
+        fx.StartColor = Color.Hex("#FFFFFF"); fx.EndColor = Color.Hex("#7FE3FF").WithAlpha(0f);
+        muzzle.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        return bolt;
+    }
+
+    private static SceneObject HitTemplate(SceneBuild b, SceneObject holder)
+    {
+        var hit = b.Object("LightingBoltHit", holder);
+        var fx = hit.Add<ParticleEffect>();
+        fx.Burst = 14; fx.MaxParticles = 14; fx.Speed = 1.4f; fx.Size = 0.035f; fx.Lifetime = 0.45f; fx.Gravity = 1.5f; fx.Spread = 70f;
+        fx.StartColor = Color.Hex("#FFFBE0"); fx.EndColor = Color.Hex("#FFB13C").WithAlpha(0f);
+        fx.DestroyAfter = 0.8f;
+        return hit;
+    }
+
+    /// <summary>The object made for a found marker: a spawner a little out from the marker and a ring that turns to the player.</summary>
+    private static SceneObject MarkerTemplate(SceneBuild b, SceneObject holder, int markerId, SceneAR_Main main)
+    {
+        var root = b.Object("ARMarker_" + markerId, holder);
+        var spawnerObj = b.Object("MonsterSpawner", root);
+        spawnerObj.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var spawner = spawnerObj.Add<comRandomARMonster>();
+        spawner.markerId = markerId;
+        spawner.transForPutMonster = spawnerObj.Transform;
+
+        var ring = b.Primitive("FoundRing", PrimitiveType.Torus, Color.Hex("#FFD24A"), root);
+        ring.Transform.LocalScale = new Vector3(0.42f, 0.3f, 0.42f);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        foreach (var c in ring.GetComponents<Collider>()) c.Enabled = false;
+        var pointer = b.Primitive("Pointer", PrimitiveType.Sphere, Color.Hex("#FF7A6B"), ring);
+        pointer.Transform.LocalPosition = new Vector3(0f, 0f, 0.36f);
+        pointer.Transform.LocalScale = new Vector3(0.16f);
+        foreach (var c in pointer.GetComponents<Collider>()) c.Enabled = false;
+        ring.Add<comARLocLookAtPlayer>().AR_Main = main;
+        return root;
+    }
+
+    private static void BuildHud(SceneBuild b, SceneObject canvas, SceneAR_Main main)
+    {
+        // play panel: crosshair, strip, fire button
+        var play = b.UiObject("MonsterUI", canvas, UiPlace.Fill);
+        main.goMonsterUI = play.SceneObject;
+        b.Image("Crosshair", play, UiPlace.Center(190, 190), Ui("crosshair"));
+
+        var strip = b.UiObject("MonsterStrip", play, UiPlace.Fill);
+        var rows = strip.SceneObject.Add<comStripRows>();
+        rows.perRow = StripPerRow;
+        int rowCount = (MonsterCount + StripPerRow - 1) / StripPerRow;
+        for (int r = 0; r < rowCount; r++)
+        {
+            var y = StripSlotPosition(r * StripPerRow).Y;
+            var bg = b.Image("StripRow_" + r, strip, UiPlace.Center(StripPerRow * StripSlot + 36f, StripSlot + 16f, 0f, y), Ui("hud_panel"), new Color(1f, 1f, 1f, 0.9f));
+            rows.rowBackgrounds.Add(bg.SceneObject);
+        }
+        for (int i = 0; i < MonsterCount; i++)
+        {
+            var p = StripSlotPosition(i);
+            var img = b.Image("imgMonster_" + i, strip, UiPlace.Center(StripSlot - 12f, StripSlot - 12f, p.X, p.Y), Ui("MonsterIcons/Monster_" + i));
+            img.PreserveAspect = true;
+            main.imgMonsterList.Add(img);
+        }
+        rows.images = main.imgMonsterList;
+
+        // catch icons fly over everything of the play panel to their strip slot
+        var earnParent = b.UiObject("EarnMon_UIParent", canvas, UiPlace.Fill);
+        main.rectTransEarnMon_UIParent = earnParent;
+        var iconTemplates = b.UiObject("[catch icon templates]", (SceneObject?)null, UiPlace.Fill);
+        iconTemplates.SceneObject.SetActive(false);
+        for (int i = 0; i < MonsterCount; i++)
+        {
+            var p = StripSlotPosition(i);
+            main.rectTransEarnMon_MoveToTargetUI.Add(b.UiObject("EarnMon_Target_" + i, earnParent, UiPlace.Center(StripSlot, StripSlot, p.X, p.Y)));
+            var icon = b.Image("EarnMon_" + i, iconTemplates, UiPlace.Center(StripSlot - 12f, StripSlot - 12f), Ui("MonsterIcons/Monster_" + i));
+            icon.PreserveAspect = true;
+            var glow = b.Image("Glow", icon, UiPlace.Center(StripSlot * 1.6f, StripSlot * 1.6f), Ui("deco_burst"), Color.Hex("#FFE680").WithAlpha(0.55f));
+            glow.SceneObject.Transform.SetAsFirstSibling();
+            main.goPrefab_EarnMonUI.Add(icon.SceneObject);
+        }
+
+        // the fire button: cool-down ring behind it, ready glow around it
+        var fireHolder = b.UiObject("FireArea", play, UiPlace.At(Anchor.Bottom, 0f, 250f, 420f, 420f));
+        var glowRing = b.Image("ReadyGlow", fireHolder, UiPlace.Center(400f, 400f), Ui("ready_glow_ring"), Color.White.WithAlpha(0f));
+        var delay = b.Image("imgBtnFireDelay", fireHolder, UiPlace.Center(300f, 300f), Ui("fire_fill"), Color.Hex("#FFC94A"));
+        delay.Type = ImageType.Filled;
+        delay.FillMethod = FillMethod.Radial360;
+        delay.FillOrigin = FillOrigin.RadialTop;
+        delay.FillClockwise = true;
+        main.imgBtnFireDelay = delay;
+        var fire = b.Button("btnFire", fireHolder, UiPlace.Center(270f, 270f), sprite: Ui("btn_fire"), color: Color.White, cornerRadius: 0f);
+        fire.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        fire.OnClick.Add(main.Tap_Fire);
+        fire.Interactable = false;   // ready once its first cool-down has run
+        delay.FillAmount = 0f;
+        main.btnFire = fire;
+        var readyGlow = fireHolder.SceneObject.Add<comFireReadyGlow>();
+        readyGlow.effect = main.effBtnFire;
+        readyGlow.glow = glowRing;
+        var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Ui("counter_pill"));
+        b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, UiStyle.Ink, bold: true);
+
+        // start panel, over a dimmed view
+        var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
+        main.goStartGame = start.SceneObject;
+        b.Blocker("Dim", start, UiStyle.Dim.WithAlpha(0.35f));
+        var startCard = b.Image("Card", start, UiPlace.Center(880f, 860f, 0f, -60f), Ui("panel_card_cream"));
+        b.Image("Ready", startCard, UiPlace.At(Anchor.Top, 0f, -70f, 645f, 176f), Ui("deco_text_ready"));
+        b.Text("txtHowTo", startCard, UiPlace.Inset(70f, 300f, 70f, 270f),
+            "Find a marker, put a monster in the crosshair and fire until it is caught!", 46f, UiStyle.Ink);
+        var startBtn = b.Button("btnStartGame", startCard, UiPlace.At(Anchor.Bottom, 0f, 90f, 520f, 160f), "START", sprite: Ui("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 60f);
+        startBtn.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        startBtn.OnClick.Add(main.Tap_StartGame);
+
+        // time-up panel over the play panel: the pay-to-continue text and button
+        var timeUp = b.UiObject("TimeUp", canvas, UiPlace.Fill);
+        main.goTimeUp = timeUp.SceneObject;
+        b.Blocker("Dim", timeUp, UiStyle.Dim);
+        var upCard = b.Image("Card", timeUp, UiPlace.Center(880f, 760f, 0f, -60f), Ui("panel_card_cream"));
+        b.Image("TimeUpArt", upCard, UiPlace.At(Anchor.Top, 0f, -70f, 704f, 176f), Ui("deco_text_timeup"));
+        main.txtTimeUp = b.Text("txtTimeUp", upCard, UiPlace.Inset(70f, 260f, 70f, 270f), "", 48f, UiStyle.Ink);
+        var pay = b.Button("btnRestartGameByPoint", upCard, UiPlace.At(Anchor.Bottom, 0f, 80f, 560f, 160f), "CONTINUE", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 56f);
+        pay.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        pay.OnClick.Add(main.Tap_RestartGameByPoint);
+    }
+
+    private static void BuildWalletButton(SceneBuild b, SceneObject canvas, SceneAR_Main main)
+    {
+        var wallet = b.Button("btnBackToWallet", canvas, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f, 150f, 150f), sprite: Ui("nav_wallet_selected"), color: Color.White, cornerRadius: 0f);
+        wallet.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        wallet.OnClick.Add(main.Tap_Back, true);
     }
 }

@@ -10,6 +10,8 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Prefabs.MonsterPrefabs.RegisterAll();
+        ARScene.RegisterPrefabs();
         SceneManager.Register(new InitScene());
         SceneManager.Register(new LoginScene());
         SceneManager.Register(new HomeScene());

@@ -223,6 +223,15 @@ public static partial class GenericFunction
             return Resources.Load<Texture2D>(Database.UIPath + filePath);
         }
 
+        /// <summary>The material at "Materials/" + <paramref name="filePath"/>; none (with a log line) when missing.</summary>
+        public static Material? LoadMaterialFromResourcexx(string filePath)
+        {
+            if (string.IsNullOrEmpty(filePath)) return null;
+            var material = Resources.Load<Material>(Database.materialPath + filePath);
+            if (material == null) Log.Message("LoadMaterialFromResource: Error, null " + filePath);
+            return material;
+        }
+
         /// <summary>A sprite of the whole texture, pivot at the lower left, 100 pixels per unit.</summary>
         public static Sprite Texture2DToSprite(Texture2D tex)
         {

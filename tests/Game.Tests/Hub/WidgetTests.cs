@@ -234,4 +234,36 @@ public class WidgetTests : IDisposable
         Assert.Equal("0 FPS", Display_FPS.Reading(float.NaN));
         Assert.Equal("0 FPS", Display_FPS.Reading(-1f));
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(20f, 135f)]
+    public void A_billboard_faces_the_main_camera_turned_half_round_after_the_updates(float pitch, float yaw)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Add<Camera>();
+        cam.Transform.EulerAngles = new Vector3(pitch, yaw, 0);
+        var sign = new SceneObject("sign");
+        sign.Transform.Position = new Vector3(3, 1, 4);
+        sign.Add<comBillboard>();
+        _game.Frames(1);
+
+        var e = sign.Transform.LocalEulerAngles;
+        Assert.Equal(MathUtil.Wrap360(yaw - 180f), e.Y, 1);
+        Assert.Equal(MathUtil.Wrap360(pitch), e.X, 1);
+        // only the yaw is turned: the pitch of the camera's view stays
+        var front = sign.Transform.Forward;
+        Assert.Equal(0f, Vector3.Distance(new Vector3(-cam.Transform.Forward.X, cam.Transform.Forward.Y, -cam.Transform.Forward.Z), front), 2);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_a_billboard_stays_as_it_is()
+    {
+        var sign = new SceneObject("sign");
+        sign.Transform.EulerAngles = new Vector3(0, 30, 0);
+        sign.Add<comBillboard>();
+        _game.Frames(2);
+        Assert.Equal(30f, sign.Transform.EulerAngles.Y, 2);
+    }
 }

@@ -27,6 +27,9 @@ public sealed class comHeaderUI : Component
     public bool IsUpdateUI = true;
     public comCoreFunc? comCoreFunc;
 
+    /// <summary>The AR hunt's round timer (see <see cref="RoundClock"/>).</summary>
+    private readonly RoundClock roundClock = new();
+
     protected override void Start()
     {
         comCoreFunc = comCoreFunc.Find(nameof(comHeaderUI));
@@ -36,7 +39,11 @@ public sealed class comHeaderUI : Component
     protected override void Update()
     {
         if (Input.GetKey(Input.BackKey)) Tap_Back();
+        if (RoundClock.IsRoundHeader(this)) roundClock.Step(this);
     }
+
+    /// <summary>Begins a round of the AR hunt: it ends <c>Database.ARgame_PlayTime</c> seconds from now.</summary>
+    public void StartRound() => roundClock.Begin(this);
 
     /// <summary>Shows the points balance of the record on every counter, at once.</summary>
     public void UpdateState()

@@ -1,0 +1,117 @@
+using System.Numerics;
+using ArHunt.Desktop;
+using ArHunt.Engine;
+using ArHunt.Game;
+using ArHunt.Game.Prefabs;
+using ArHunt.Game.Scenes;
+using Raylib_cs;
+
+namespace ArHunt.Bench;
+
+/// <summary>
+/// The game's AR scene in a real window (run under Xvfb on a server) with all nine markers in
+/// view, each bringing the most monsters the default tuning allows (19), the round playing and,
+/// when asked, the fire button pressed whenever it is ready.
+/// </summary>
+internal static class ArHuntScene
+{
+    public const int MonstersPerMarker = 19;
+    private static bool _open;
+    private static SceneAR_Main? _main;
+    private static readonly List<comMonster> Monsters = new();
+
+    /// <summary>Press the fire button whenever it is ready.</summary>
+    public static bool Firing;
+    public static int Shots;
+
+    public static int MonsterCount => Monsters.Count;
+
+    /// <summary>Monsters caught so far (no allocation).</summary>
+    public static int Caught
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Monsters.Count; i++) if (Monsters[i].HP < 0) n++;
+            return n;
+        }
+    }
+
+    public static bool Open()
+    {
+        if (_open) return true;
+        Environment.SetEnvironmentVariable("ARHUNT_SILENT", "1");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "AR hunt benchmark");
+        if (!Raylib.IsWindowReady()) return false;
+        _open = true;
+        Log.EchoToStderr = false;
+        EngineLoop.Reset();
+        GlobalVar.ResetToProgramStart();
+        Database.ResetToProgramStart();
+        GameScenes.RegisterAll();
+        for (int i = 0; i < 9; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
+        GlobalVar.saveGame.argame_playtime = "9999999999";
+        GameRandom.Seed(42);
+        HostServices.Install();
+        EngineLoop.AddHook(FramePhase.Draw, Draw);
+        EngineLoop.AddHook(FramePhase.FrameStart, Fire);
+        Engine.Screen.Width = Raylib.GetScreenWidth();
+        Engine.Screen.Height = Raylib.GetScreenHeight();
+        // the nine markers in a 3 x 3 grid on a wall ahead of the room's starting point, facing it
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        for (int i = 0; i < 9; i++)
+        {
+            int row = i / 3, col = i % 3;
+            ArWorld.Place(MarkerLibrary.NameOf(i), new Vector3((col - 1) * 0.5f, ArRoom.StartPosition.Y + (1 - row) * 0.45f, 1.6f), facing, MarkerLibrary.Width);
+        }
+        EngineLoop.Start("AR");
+        for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
+        _main = SceneObject.FindFirst<SceneAR_Main>();
+        var manager = SceneObject.Find("AR Session Origin")!.GetComponent<ArTrackedImageManager>()!;
+        foreach (var t in manager.Trackables)
+            foreach (var m in t.SceneObject.GetComponentInChildren<comRandomARMonster>()!.goMonsters)
+                Monsters.Add(m.GetComponent<comMonster>()!);
+        // the monsters have grown in and started drifting
+        for (int i = 0; i < 120; i++) EngineLoop.Step(1f / 60f);
+        return true;
+    }
+
+    private static void Fire()
+    {
+        if (!Firing || _main == null || !_main.IsFireReady) return;
+        _main.btnFire!.Press();
+        Shots++;
+    }
+
+    /// <summary>Time spent drawing the world, the interface and in the buffer swap (the GPU finishing).</summary>
+    public static long WorldTicks, UiTicks, SwapTicks;
+
+    private static void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DesktopHost.ClearColor);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        WorldRenderer.Draw();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        UiRenderer.Draw();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+    }
+
+    public static void Frame() => EngineLoop.Step(1f / 60f);
+
+    public static void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        EngineLoop.RemoveHook(FramePhase.Draw, Draw);
+        EngineLoop.RemoveHook(FramePhase.FrameStart, Fire);
+        HostServices.Shutdown();
+        Raylib.CloseWindow();
+        Monsters.Clear();
+    }
+}
