@@ -21,5 +21,6 @@ internal static class EngineModules
         Physics.Install();
         ArWorld.Install();
         Animator.Install();
+        Permissions.Install();
     }
 }

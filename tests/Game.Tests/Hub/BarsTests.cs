@@ -10,12 +10,16 @@ public class BarsTests : IDisposable
 
     public void Dispose() => _game?.Dispose();
 
+    /// <summary>The sound effects played, in order (Home also starts its music).</summary>
+    private static List<string> Effects(TestGame game) => game.Sounds.Where(s => s.OneShot).Select(s => s.Clip).ToList();
+
     /// <summary>Opens a scene on its own as if reached from <paramref name="prev"/>.</summary>
     private TestGame Open(S scene, S prev)
     {
         _game = TestGame.Prepare();
         GlobalVar.Sys_Var.CurrentScene = scene;
         GlobalVar.Sys_Var.PrevScene = prev;
+        GlobalVar.saveGame.IsWelcomeBg = "1";   // Home's tutorial would cover the bars
         _game.Open(scene.ToString());
         _game.Frames(1);
         return _game;
@@ -41,17 +45,17 @@ public class BarsTests : IDisposable
         if (leadsHome)
         {
             Assert.Equal((loads + 1, "Home"), (SceneManager.LoadCount, game.SceneName));
-            Assert.Equal(new[] { "UI Cancel" }, game.SoundNames);
+            Assert.Equal(new[] { "UI Cancel" }, Effects(game));
             // Home now follows the scene it came from, so Back does nothing any more.
             game.Tap("btnBack");
             game.Frames(1);
             Assert.Equal(loads + 1, SceneManager.LoadCount);
-            Assert.Single(game.SoundNames);
+            Assert.Single(Effects(game));
         }
         else
         {
             Assert.Equal((loads, scene.ToString()), (SceneManager.LoadCount, game.SceneName));
-            Assert.Empty(game.Sounds);
+            Assert.Empty(Effects(game));
         }
     }
 
@@ -63,7 +67,7 @@ public class BarsTests : IDisposable
         game.HoldKey(Input.BackKey).Frames(30).ReleaseKey(Input.BackKey).Frames(2);
 
         Assert.Equal(loads + 1, SceneManager.LoadCount);
-        Assert.Equal(new[] { "UI Cancel" }, game.SoundNames);
+        Assert.Equal(new[] { "UI Cancel" }, Effects(game));
         Assert.Equal(S.Home, GlobalVar.Sys_Var.PrevScene);
     }
 
@@ -75,14 +79,14 @@ public class BarsTests : IDisposable
         game.Tap("btnProfile");
         game.Frames(1);
         Assert.Equal((loads, "Profile"), (SceneManager.LoadCount, game.SceneName));
-        Assert.Empty(game.Sounds);
+        Assert.Empty(Effects(game));
 
         CustomFunction._Scene.ChangeScene(S.Wallet);
         game.Frames(2);
         game.Tap("btnProfile");
         game.Frames(1);
         Assert.Equal(("Profile", S.Wallet), (game.SceneName, GlobalVar.Sys_Var.PrevScene));
-        Assert.Equal(new[] { "UI Tap" }, game.SoundNames);
+        Assert.Equal(new[] { "UI Tap" }, Effects(game));
     }
 
     [Fact]
@@ -111,6 +115,7 @@ public class BarsTests : IDisposable
         // The bar of the Home scene, with the current scene as given (Login and Permission have no bar of their own).
         _game = TestGame.Prepare();
         GlobalVar.Sys_Var.CurrentScene = current;
+        GlobalVar.saveGame.IsWelcomeBg = "1";
         _game.Open("Home").Frames(1);
         var bar = _game.FindComponent<comBottomUI>()!;
 
@@ -124,7 +129,7 @@ public class BarsTests : IDisposable
         _game.Tap(bar.btnList[marked]!.SceneObject);
         _game.Frames(1);
         Assert.Equal(loads, SceneManager.LoadCount);
-        Assert.Empty(_game.Sounds);
+        Assert.Empty(Effects(_game));
     }
 
     [Theory]
@@ -140,7 +145,7 @@ public class BarsTests : IDisposable
 
         Assert.Equal(to, game.SceneName);
         Assert.Equal((from, Enum.Parse<S>(to)), (GlobalVar.Sys_Var.PrevScene, GlobalVar.Sys_Var.CurrentScene));
-        Assert.Equal(new[] { "UI Tap" }, game.SoundNames);
+        Assert.Equal(new[] { "UI Tap" }, Effects(game));
         game.Frames(1);
         var marked = game.FindComponent<comBottomUI>()!;
         Assert.False(marked.btnList[index]!.Interactable);
@@ -155,7 +160,7 @@ public class BarsTests : IDisposable
 
         Assert.Equal("Permission", game.SceneName);
         Assert.Equal(S.AR, GlobalVar.Sys_Var.AfterCheckPermissionScene);
-        Assert.Equal(new[] { "UI Tap" }, game.SoundNames);
+        Assert.Equal(new[] { "UI Tap" }, Effects(game));
     }
 
     [Theory]
@@ -171,7 +176,7 @@ public class BarsTests : IDisposable
 
         Assert.Equal(loads, SceneManager.LoadCount);
         Assert.False(SceneManager.HasPendingLoad);
-        Assert.Empty(game.Sounds);
+        Assert.Empty(Effects(game));
         Assert.Equal(S.Login, GlobalVar.Sys_Var.AfterCheckPermissionScene);
     }
 
@@ -189,6 +194,6 @@ public class BarsTests : IDisposable
         Assert.True(panel.ActiveSelf);
         setting.Tap_CloseSetting();
         Assert.False(panel.ActiveSelf);
-        Assert.Empty(_game.Sounds);
+        Assert.Empty(Effects(_game));
     }
 }

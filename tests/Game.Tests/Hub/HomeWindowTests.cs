@@ -21,6 +21,7 @@ public class HomeWindowTests : IDisposable
     public void Home_shows_the_points_counter_the_four_bar_buttons_with_home_selected_and_a_toast_card()
     {
         GlobalVar.saveGame.item_coin = "1500";
+        GlobalVar.saveGame.IsWelcomeBg = "1";   // no tutorial over the screen
         GlobalVar.Sys_Var.CurrentScene = Database.enumSceneList.Home;
         var rects = new Dictionary<string, Rect>();
         string coinText = "";

@@ -63,7 +63,7 @@ public class HubTests : IAsyncLifetime
         Assert.DoesNotContain(comCoreFunc.NotFromInitMessage, _game.Log);
 
         Hub.SFX_Tap();
-        var played = Assert.Single(_game.Sounds);
+        var played = Assert.Single(_game.Sounds, s => s.OneShot);   // Home also starts its music
         Assert.Equal(("UI Tap", player.audioSourceSFX), (played.Clip, played.Source));
 
         // The next scene's hub drops its own player too and finds the same kept one.
@@ -118,6 +118,6 @@ public class HubTests : IAsyncLifetime
         Assert.Empty(_server.Received);
         Assert.False(File.Exists(_game.PrefsPath) && File.ReadAllText(_game.PrefsPath).Contains(CustomFunction._Save.KeySaveData));
         Hub.SFX_Cancel();
-        Assert.Equal(own.audioSourceSFX, Assert.Single(_game.Sounds).Source);
+        Assert.Equal(own.audioSourceSFX, Assert.Single(_game.Sounds, s => s.OneShot).Source);
     }
 }
