@@ -139,15 +139,17 @@ public sealed class ARScene : SceneBuilder
     private static SceneObject BoltTemplate(SceneBuild b, SceneObject holder)
     {
         var bolt = b.Object("LightingBolt", holder);
-        var line = bolt.Add<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.Width = 0.03f;
-        line.StartColor = Color.Hex("#FFF7B0");
-        line.EndColor = Color.Hex("#7FE3FF");
         var zig = bolt.Add<comLightningBolt>();
-        zig.line = line;
         zig.from = FireStartLocal;
         zig.to = FireEndLocal;
+        var glow = new Material(Color.Hex("#FFF7B0")) { Name = "bolt", Unlit = true, Transparent = true, Emission = Color.Hex("#FFF7B0") };
+        for (int i = 0; i < 10; i++)
+        {
+            var seg = b.Object("Segment_" + i, bolt);
+            var r = MeshRenderer.AddTo(seg, PrimitiveType.Cube, Color.White);
+            r.Material = glow;
+            zig.segments.Add(r);
+        }
         var muzzle = b.Object("Muzzle", bolt);
         muzzle.Transform.LocalPosition = FireStartLocal;
         var fx = muzzle.Add<ParticleEffect>();

@@ -22,14 +22,14 @@ public sealed class LoginScene : SceneBuilder
     private static readonly string[] IntroCaptions =
     {
         "Monsters are waking up…",
-        "Scanning for monsters nearby…",
+        "Looking for monsters…",
         "Charging your lightning…",
     };
 
     private static readonly string[] IntroTips =
     {
         "Tip: point your camera at a marker to find monsters.",
-        "Tip: rarer monsters take more hits but pay more points.",
+        "Tip: rare monsters take more hits and pay more.",
         "Tip: complete a series in your wallet to win a prize.",
     };
 
@@ -52,10 +52,10 @@ public sealed class LoginScene : SceneBuilder
         logo.LocalScale = new Vector3(0f, 0f, 1f);
 
         // the scene opens in a stormy dark that the lightning breaks
-        var night = b.Panel("Night", root, UiPlace.Fill, Color.Hex("#1E2448"), cornerRadius: 0);
+        var night = b.Panel("Night", root, UiPlace.Fill, Color.Hex("#101634"), cornerRadius: 0);
         night.RaycastTarget = false;
         night.SceneObject.Add<CanvasGroup>();
-        var flash = b.Panel("Lighting", root, UiPlace.Fill, Color.White, cornerRadius: 0);
+        var flash = b.Panel("Lighting", root, UiPlace.Fill, Color.Hex("#F4F8FF"), cornerRadius: 0);
         flash.RaycastTarget = false;
         flash.SceneObject.Add<CanvasGroup>().Alpha = 0f;
         var bolt = b.Image("Bolt", root, UiPlace.At(Anchor.Top, 0, -180, 420, 420), Theme.Sprite("UIs/bolt"));
@@ -76,9 +76,10 @@ public sealed class LoginScene : SceneBuilder
                 case 1: RadarIntro(b, intro); break;
                 default: ChargeIntro(b, intro); break;
             }
-            b.Text("txtCaption", intro, UiPlace.At(Anchor.Bottom, 0, 420, 1000, 90), IntroCaptions[i], Theme.HeadingSize, Theme.Ink, bold: true);
+            b.Text("txtCaption", intro, UiPlace.At(Anchor.Bottom, 0, 420, 1040, 90), IntroCaptions[i], Theme.HeadingSize, Theme.Ink, bold: true)
+                .HorizontalOverflow = HorizontalWrapMode.Overflow;
             bars[i] = LoadingBar(b, intro);
-            b.Text("txtTip", intro, UiPlace.At(Anchor.Bottom, 0, 190, 960, 80), IntroTips[i], Theme.SmallSize, Theme.InkSoft);
+            b.Text("txtTip", intro, UiPlace.At(Anchor.Bottom, 0, 150, 980, 120), IntroTips[i], Theme.SmallSize, Theme.InkSoft);
             intro.Add<Animator>().Controller = IntroController(i);
             intro.Add<LoginIntroEvents>().evIntroAnimationEnded.Add(scene.OnIntroAnimationEnded);
             intros[i] = intro;
@@ -107,10 +108,10 @@ public sealed class LoginScene : SceneBuilder
         var sky = b.Panel("SignInSky", loginUI, UiPlace.Fill, Theme.Background, cornerRadius: 0);
         sky.RaycastTarget = true;
         Hill(b, loginUI);
-        var smallLogo = b.UiObject("SignInLogo", loginUI, UiPlace.At(Anchor.Top, 0, -150, 860, 500));
+        var smallLogo = b.UiObject("SignInLogo", loginUI, UiPlace.At(Anchor.Top, 0, -170, 920, 540));
         b.Image("Burst", smallLogo, UiPlace.Center(900, 900), Theme.Sprite("UIs/deco_burst"));
         b.Image("imgLogo", smallLogo, UiPlace.Fill, Theme.Sprite(Theme.LogoTitle)).PreserveAspect = true;
-        var login = SignInPanel.Add(b, loginUI, hub);
+        var login = SignInPanel.Add(b, loginUI, hub, cardY: 290f);
         login.evSigninCompleted.Add(scene.OnLoginSuccessed);
         loginUI.SetActive(false); // shown after the video; its logic starts then
 
@@ -139,7 +140,7 @@ public sealed class LoginScene : SceneBuilder
     /// <summary>A soft pale hill over the lower half of the sky.</summary>
     private static void Hill(SceneBuild b, SceneObject parent)
     {
-        var hill = b.Panel("Hill", parent, UiPlace.Inset(-260, -300, -260, 1000), Theme.BackgroundLow, cornerRadius: 520);
+        var hill = b.Panel("Hill", parent, UiPlace.Inset(-120, -300, -120, 1040), Theme.BackgroundLow, cornerRadius: 700);
         hill.RaycastTarget = false;
     }
 
@@ -189,7 +190,7 @@ public sealed class LoginScene : SceneBuilder
                     clip.Track("Ring" + r, AnimatedProperty.LocalScale, S(0f, 0.2f), S(t, 0.2f), S(t + 1.2f, 1.3f), S(IntroSeconds, 1.3f));
                     clip.Track("Ring" + r, AnimatedProperty.Alpha, K(0f, 0f), K(t, 0.9f), K(t + 1.2f, 0f));
                 }
-                clip.Track("Sweep", AnimatedProperty.LocalEulerAngles, R(0f, 0f), R(IntroSeconds, -540f));
+                clip.Track("RadarDisc/Sweep", AnimatedProperty.LocalEulerAngles, R(0f, 0f), R(IntroSeconds, -540f));
                 break;
             default:
                 clip.Track("ChargeBolt", AnimatedProperty.LocalScale, S(0f, 0.3f), S(0.3f, 1.15f), S(0.5f, 0.95f), S(0.9f, 1.05f), S(1.3f, 0.95f), S(1.7f, 1.05f), S(IntroSeconds, 1f));

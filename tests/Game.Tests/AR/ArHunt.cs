@@ -12,6 +12,9 @@ internal sealed class ArHunt : IDisposable
 
     private ArHunt(TestGame game) { Game = game; }
 
+    /// <summary>The helpers over a game that already shows the AR scene (for instance through the start-up scene).</summary>
+    public static ArHunt Of(TestGame game) => new(game);
+
     /// <summary>Opens the AR scene. <paramref name="prepare"/> runs before the scene is built (record, catalogue, tuning).</summary>
     public static ArHunt Open(Action? prepare = null, int seed = 1234, bool playing = false)
     {

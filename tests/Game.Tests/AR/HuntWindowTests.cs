@@ -15,7 +15,7 @@ public class HuntWindowTests : IDisposable
         protected internal override void Update()
         {
             var main = SceneObject.Find(Database.mainscriptName)?.GetComponent<SceneAR_Main>();
-            if (main == null || ++_frame < 90 || _frame % Every != 0) return;
+            if (main == null || ++_frame < 90 || _frame % Every != 6) return;
             if (main.IsFireReady) main.btnFire!.Press();
         }
     }

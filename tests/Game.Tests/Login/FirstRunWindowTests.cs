@@ -63,12 +63,10 @@ public sealed class FirstRunWindowTests : IDisposable
             if (Shown("VideoUI"))
             {
                 if (!seen.Contains("video")) seen.Add("video");
-                // watch a second of the clip, then skip it
-                if (++videoFrames == 60)
-                {
-                    videoShownFrame = SceneObject.FindFirst<SceneLogin>()!.videoPlayer!.Frame;
-                    Press("btnSkipVideo");
-                }
+                // watch the clip for a moment (half a second once it shows pictures, at most four), then skip it
+                long shownFrame = SceneObject.FindFirst<SceneLogin>()!.videoPlayer!.Frame;
+                if (shownFrame > 0 && videoShownFrame < 0) { videoShownFrame = shownFrame; videoFrames = 210; }
+                if (++videoFrames >= 240) Press("btnSkipVideo");
                 return;
             }
             if (Shown("goAgreeTerms")) { Press("btnAgreeTerms"); seen.Add("terms"); return; }
@@ -80,7 +78,7 @@ public sealed class FirstRunWindowTests : IDisposable
             }
         }
 
-        StartGame(_png, 720, Player);
+        StartGame(_png, 900, Player);
         Assert.Equal(new[] { "intro", "video", "guest", "privacy", "terms" }, seen);
         Assert.True(videoShownFrame > 0, "the intro clip was playing in the window");
         Assert.Equal("Home", SceneManager.ActiveSceneName);

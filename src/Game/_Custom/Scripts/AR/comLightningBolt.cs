@@ -3,19 +3,23 @@ using ArHunt.Engine;
 
 namespace ArHunt.Game;
 
-/// <summary>A shot's lightning: a jagged line from the muzzle towards the aim that flickers and is gone in a moment.</summary>
+/// <summary>A shot's lightning: a jagged chain of glowing segments from the muzzle towards the aim
+/// that flickers and fades, gone in a moment.</summary>
 public sealed class comLightningBolt : Component
 {
-    public LineRenderer? line;
+    /// <summary>The segments of the chain, in order from the muzzle (thin boxes along their z axis).</summary>
+    public List<MeshRenderer> segments = new();
     public Vector3 from;
     public Vector3 to = new(0f, 0f, 8f);
-    public int segments = 10;
+    public float width = 0.012f;
     public float jitter = 0.05f;
     public float lifetime = 0.14f;
     private float _age;
+    private Vector3[] _points = Array.Empty<Vector3>();
 
     protected override void Start()
     {
+        _points = new Vector3[segments.Count + 1];
         Shape();
         SceneObject.Destroy(SceneObject, lifetime);
     }
@@ -24,19 +28,13 @@ public sealed class comLightningBolt : Component
     {
         _age += GameTime.DeltaTime;
         Shape();
-        if (line != null)
-        {
-            float a = Math.Clamp(1f - _age / lifetime, 0f, 1f);
-            line.StartColor = line.StartColor.WithAlpha(a);
-            line.EndColor = line.EndColor.WithAlpha(a * 0.6f);
-        }
     }
 
-    /// <summary>A new zigzag along the line, pinned at both ends; no allocation once the points exist.</summary>
+    /// <summary>A new zigzag along the line, pinned at both ends (no allocation).</summary>
     private void Shape()
     {
-        if (line == null) return;
-        int n = Math.Max(2, segments + 1);
+        int n = _points.Length;
+        if (n < 2) return;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)(n - 1);
@@ -46,7 +44,24 @@ public sealed class comLightningBolt : Component
                 float k = jitter * (1f + 3f * t);
                 p += new Vector3(GameRandom.Range(-k, k), GameRandom.Range(-k, k), 0f);
             }
-            line.SetPosition(i, p);
+            _points[i] = p;
+        }
+        float alpha = Math.Clamp(1f - _age / lifetime, 0f, 1f);
+        for (int i = 0; i < segments.Count; i++)
+        {
+            var seg = segments[i];
+            if (seg == null || !seg.IsAlive) continue;
+            var a = _points[i];
+            var b = _points[i + 1];
+            var d = b - a;
+            float len = d.Length();
+            var t = seg.Transform;
+            t.LocalPosition = (a + b) * 0.5f;
+            t.LocalRotation = len > 1e-6f ? MathUtil.LookRotation(d / len, Vector3.UnitY) : Quaternion.Identity;
+            // thinner towards the aim
+            float w = width * (1.4f - i / (float)segments.Count);
+            t.LocalScale = new Vector3(w, w, len);
+            seg.Alpha = alpha;
         }
     }
 }

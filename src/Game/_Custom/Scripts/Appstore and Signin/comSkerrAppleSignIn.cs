@@ -15,7 +15,4 @@ public sealed class comSkerrAppleSignIn : Component
 
     /// <summary>Raised when an Apple sign-in failed (never on this platform).</summary>
     public SceneEvent evFailed = new();
-
-    /// <summary>The preference key an Apple sign-in would keep its user id under.</summary>
-    internal static string UserIdKey => AppleUserIdKey;
 }
