@@ -17,6 +17,11 @@ public static class DesktopHost
     private static HostOptions _options = new();
     private static int _frame;
     private static bool _screenshotTaken;
+    private static readonly Queue<string> Captures = new();
+
+    /// <summary>Saves the next frame the host draws as a PNG at <paramref name="path"/>, while the game
+    /// goes on (screenshots along a scripted walk through the game).</summary>
+    public static void CaptureNextFrame(string path) => Captures.Enqueue(path);
 
     /// <summary>Opens the window and runs until it is closed, the game quits, or the screenshot is taken.</summary>
     public static int Run(HostOptions options)
@@ -24,6 +29,7 @@ public static class DesktopHost
         _options = options;
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
+        Captures.Clear();
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -74,6 +80,7 @@ public static class DesktopHost
         bool drewWorld = WorldRenderer.Draw();
         bool drewUi = UiRenderer.Draw();
         if (!drewWorld && !drewUi) DrawTitle();
+        while (Captures.Count > 0) SaveScreenshot(Captures.Dequeue());
         if (_options.ScreenshotPath != null && _frame >= _options.Frames)
         {
             SaveScreenshot(_options.ScreenshotPath);

@@ -53,9 +53,9 @@ public sealed class HomeScene : SceneBuilder
     private static void WelcomeCard(SceneBuild b, SceneObject content, SceneHome home, comCoreFunc hub)
     {
         var card = b.Image("WelcomeCard", content, UiPlace.At(Anchor.Top, 0, -10, 1000, 560), Theme.Sprite(Theme.PanelCardCream));
-        var burst = b.Image("imgBurst", card, UiPlace.At(Anchor.Right, 60, 20, 520, 520), Theme.Sprite("UIs/deco_burst"), Theme.White.WithAlpha(0.7f));
+        var burst = b.Image("imgBurst", card, UiPlace.At(Anchor.TopRight, 10, 40, 420, 420), Theme.Sprite("UIs/deco_burst"), Theme.White.WithAlpha(0.7f));
         burst.PreserveAspect = true;
-        b.Image("imgMascot", card, UiPlace.At(Anchor.Right, -40, 40, 330, 330), Theme.Sprite("UIs/tutorial_2")).PreserveAspect = true;
+        b.Image("imgMascot", card, UiPlace.At(Anchor.TopRight, -56, -46, 270, 270), Theme.Sprite("UIs/tutorial_3")).PreserveAspect = true;
         b.Text("txtWelcomeTitle", card, UiPlace.At(Anchor.TopLeft, 70, -70, 600, 90), "Hi, hunter!", Theme.TitleSize, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
         b.Text("txtWelcomeBody", card, UiPlace.At(Anchor.TopLeft, 70, -170, 560, 150),
             "Monsters are hiding around the markers. Catch them all to fill your wallet!", Theme.SmallSize + 2, Theme.InkSoft, TextAnchor.UpperLeft);

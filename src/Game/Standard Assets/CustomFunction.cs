@@ -90,6 +90,8 @@ public static partial class CustomFunction
         public static void DeleteAllSaveData(bool reset)
         {
             Preferences.DeleteAll();
+            // the Google sign-in client's saved tokens and their key go with the app's other data
+            GoogleSignIn.DeleteAllSavedSignIns();
             Log.Message("DeleteAllSaveData");
             if (reset) GlobalVar.saveGame = new SaveGame();
         }
