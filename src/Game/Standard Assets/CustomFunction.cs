@@ -85,13 +85,13 @@ public static partial class CustomFunction
             Log.Message("Gen Player_uuid: " + id);
         }
 
-        /// <summary>Deletes every stored preference and the saved Google sign-in (the preferences are not
-        /// flushed here: the next store flushes); with
+        /// <summary>Deletes every stored preference (not flushed here: the next store flushes); with
         /// <paramref name="reset"/> the record becomes a fresh one.</summary>
         public static void DeleteAllSaveData(bool reset)
         {
             Preferences.DeleteAll();
-            GoogleSignIn.DeleteAllSavedSignIns();   // the sign-in client's saved tokens are the app's data too
+            // the Google sign-in client's saved tokens and their key go with the app's other data
+            GoogleSignIn.DeleteAllSavedSignIns();
             Log.Message("DeleteAllSaveData");
             if (reset) GlobalVar.saveGame = new SaveGame();
         }

@@ -62,5 +62,11 @@ public sealed class LoginGoogleTests : SignInServerHarness
         Assert.Matches("^Player_[0-9]{1,4}$", GlobalVar.saveGame.player_name);
         Assert.Equal(new[] { "config", "bindaccount", "createaccount", "uploadsavedata" }, Calls);
         Assert.Equal("google555", Server.Store.Get(id)!.SocialUuid);
+
+        // the sign-in is kept for the next run, encrypted; deleting all save data removes it too
+        Assert.True(File.Exists(Path.Combine(Game.TempDir, "signin-tokens.bin")), "the sign-in is kept");
+        CustomFunction._Save.DeleteAllSaveData(true);
+        Assert.False(File.Exists(Path.Combine(Game.TempDir, "signin-tokens.bin")));
+        Assert.False(File.Exists(Path.Combine(Game.TempDir, "signin.key")));
     }
 }
