@@ -122,6 +122,8 @@ public sealed class ProfileServerTests : SignInServerHarness
     public void A_deletion_the_server_confirms_wipes_the_local_data_and_opens_login()
     {
         OpenProfile();
+        var savedSignIn = Path.Combine(EnginePaths.DataDir, "signin-tokens.bin");
+        File.WriteAllText(savedSignIn, "tokens of an earlier Google sign-in");
         Game.Tap("btnDeleteSaveData");
         Game.Tap("btnDeleteConfirm");
         Assert.False(Game.Object("btnDeleteSaveData").GetComponent<Button>()!.Interactable);
@@ -131,6 +133,7 @@ public sealed class ProfileServerTests : SignInServerHarness
         Assert.NotEqual(Id, GlobalVar.saveGame.player_uuid);
         Assert.Equal(("", ""), (GlobalVar.saveGame.player_name, GlobalVar.saveGame.item_coin));
         Assert.DoesNotContain("\"" + Id + "\"", Preferences.GetString(CustomFunction._Save.KeySaveData, ""));
+        Assert.False(File.Exists(savedSignIn), "the saved Google sign-in goes with the account");
     }
 
     [Fact]
