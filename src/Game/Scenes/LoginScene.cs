@@ -232,7 +232,6 @@ public sealed class LoginScene : SceneBuilder
     /// <summary>A radar: rings spreading from the player, with a sweeping hand.</summary>
     private static void RadarIntro(SceneBuild b, SceneObject intro)
     {
-        var centre = b.UiObject("Radar", intro, UiPlace.At(Anchor.Bottom, 0, 720, 10, 10));
         for (int r = 0; r < 3; r++)
         {
             var ring = b.Panel("Ring" + r, intro, UiPlace.At(Anchor.Bottom, 0, 720, 560, 560), Theme.Sea.WithAlpha(0.35f), cornerRadius: 280);
@@ -248,7 +247,6 @@ public sealed class LoginScene : SceneBuilder
         b.Panel("Dot", disc, UiPlace.Center(46, 46), Theme.Accent, cornerRadius: 23);
         b.Panel("Blip", disc, UiPlace.Center(36, 36, 90, 70), Theme.Grape, cornerRadius: 18);
         b.Panel("Blip2", disc, UiPlace.Center(28, 28, -100, -40), Theme.Mint, cornerRadius: 14);
-        _ = centre;
     }
 
     /// <summary>A lightning bolt charging up in a glow.</summary>
