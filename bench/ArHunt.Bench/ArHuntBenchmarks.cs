@@ -68,7 +68,7 @@ public static class HuntFrameTimes
             quiet.Sort();
             double meanAll = bytes.Average();
             Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(ArHuntScene.Firing ? "firing continuously" : "without firing")}"));
-            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}"));
+            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
             Console.WriteLine(FormattableString.Invariant($"median frame {median:0.00} ms, p99 {p99:0.00} ms"));
             Console.WriteLine(FormattableString.Invariant($"allocated a frame: mean {meanAll:0} bytes over all frames; frames without a catch: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : 0)} bytes, mean {(quiet.Count > 0 ? quiet.Average() : 0):0} bytes"));
             double ms = 1000.0 / Stopwatch.Frequency / frames;

@@ -165,7 +165,9 @@ internal static class WorldRenderer
             float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY);
             if (pixels <= 0f) continue;
             if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
-            DrawOne(r, r.Mesh.LowDetail != null && pixels < r.Mesh.LowDetailBelowPixels ? r.Mesh.LowDetail : r.Mesh, model);
+            var mesh = r.Mesh;
+            while (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels) mesh = mesh.LowDetail;
+            DrawOne(r, mesh, model);
         }
         if (Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
