@@ -83,6 +83,45 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     public void Dispose() => _game?.Dispose();
 
     [Theory]
+    [InlineData("ToastSlot", "ClaimPopUp/Window/Ribbon")]
+    [InlineData("ToastSlot", "GrandPrizeClaimPopUp/Window/Ribbon")]
+    [InlineData("MonsterPopup/Window/Stars", "btnCloseMonsterPopup")]
+    [InlineData("MonsterPopup/Window/txtMonsterPopup_Rarely", "MonsterPopup/Window/Stars")]
+    public void Pop_up_pieces_stand_clear_of_each_other_and_of_the_toasts(string a, string b)
+    {
+        _game = OpenWallet();
+        Rect RectOf(string path)
+        {
+            var parts = path.Split('/', 2);
+            var o = SceneObject.FindIncludingInactive(parts[0])!;
+            if (parts.Length > 1) o = o.FindChild(parts[1])!;
+            return o.RectTransform!.ScreenRect;
+        }
+        var (ra, rb) = (RectOf(a), RectOf(b));
+        bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
+        Assert.False(overlap, $"{a} {ra} overlaps {b} {rb}");
+    }
+
+    [Theory]
+    [InlineData("txtName")]
+    [InlineData("txtMonsterPopup_Name")]
+    public void A_long_name_from_the_server_stays_on_one_line_inside_its_ribbon(string title)
+    {
+        _game = OpenWallet(() =>
+        {
+            Database.seriesNames[0] = "Mysterious Mountain Monsters";
+            Database.monsterDatas[0].name = "Great Barrier Reef Guardian";
+            GlobalVar.saveGame.item_obtained_monsters[0] = "1";
+        });
+        _game.Tap("MonsterIcon_0");
+        _game.Frames(2);
+        var text = _game.Object(title).GetComponent<TextElement>()!;
+        Assert.True(text.Text.Length > 20, text.Text);
+        Assert.True(text.PreferredWidth <= text.RectTransform!.Rect.Width, $"{title} needs {text.PreferredWidth} of {text.RectTransform.Rect.Width}");
+        Assert.True(text.FontSize >= 30f, "the name is still readable");
+    }
+
+    [Theory]
     [InlineData(true, "1", "goClaimed")]
     [InlineData(true, "", "goClaim")]
     [InlineData(true, "x", "goClaim")]
