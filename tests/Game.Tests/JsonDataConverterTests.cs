@@ -61,6 +61,7 @@ public class JsonDataConverterTests : IDisposable
     [InlineData("\"Forêt\"", "Forêt")]
     [InlineData("\"back\\\\slash\"", "back\\\\slash")]
     [InlineData("12", "12")]
+    [InlineData("\"lone \\ud800 half\"", "lone \\ud800 half")]
     public void A_series_name_is_the_value_text_itself(string value, string expected)
     {
         _c.Convert_Config(Config("\"series_text2\":" + value));
@@ -174,6 +175,14 @@ public class JsonDataConverterTests : IDisposable
         Assert.Equal(("u_9", "120", "1", ""), (s.player_uuid, s.item_coin, s.item_obtained_monsters[3], s.player_name));
         Assert.Equal("", s.IsMute);
         Assert.Equal(10, s.item_obtained_redeems.Length);
+    }
+
+    [Fact]
+    public void A_downloaded_record_holding_a_text_that_is_not_valid_utf16_keeps_the_local_record()
+    {
+        var old = GlobalVar.saveGame;
+        Assert.False(_c.Convert_DownloadSave("{\"player\":{\"player_uuid\":\"u_9\",\"player_name\":\"\\udc00\"}}"));
+        Assert.Same(old, GlobalVar.saveGame);
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public class SaveRecordTests
     [InlineData("null")]
     [InlineData("{\"gameVer\":")]
     [InlineData("")]
+    [InlineData("{\"player_name\":\"\\ud800\"}")]
     public void Text_that_is_not_a_json_record_reads_as_none(string text)
         => Assert.Null(CustomFunction._Save.SaveGameFromJson(text));
 
