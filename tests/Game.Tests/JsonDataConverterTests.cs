@@ -20,6 +20,7 @@ public class JsonDataConverterTests : IDisposable
     [InlineData("\"argame_earnscore0\":15.5", 0)]
     [InlineData("\"argame_earnscore0\":-3", -3)]
     [InlineData("\"argame_earnscore0\":null", 0)]
+    [InlineData("\"argame_earnscore0\":1e400", 0)]   // beyond the double range: not the digits 1400
     [InlineData("", 0)]
     public void An_integer_value_is_read_leniently_from_its_value_text(string member, int expected)
     {

@@ -159,7 +159,9 @@ public class comJsonDataConverter : Component
     private static string NumberText(JsonValue v)
     {
         var raw = v.ToJsonString();
-        if (double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+        // A number beyond the double range reads as an infinity and is written as one ("∞"), so that
+        // its digits do not come back as some other number (1e400 is not 1400).
+        if (double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
             return d.ToString("G15", CultureInfo.InvariantCulture);
         return raw;
     }
