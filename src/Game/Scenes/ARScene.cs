@@ -143,7 +143,7 @@ public sealed class ARScene : SceneBuilder
         zig.from = FireStartLocal;
         zig.to = FireEndLocal;
         var glow = new Material(Color.Hex("#FFF7B0")) { Name = "bolt", Unlit = true, Transparent = true, Emission = Color.Hex("#FFF7B0") };
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 6; i++)
         {
             var seg = b.Object("Segment_" + i, bolt);
             var r = MeshRenderer.AddTo(seg, PrimitiveType.Cube, Color.White);
