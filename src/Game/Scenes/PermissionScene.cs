@@ -32,12 +32,18 @@ public sealed class PermissionScene : SceneBuilder
         requester.evFinished.Add(scene.OnCompletePermission);
         scene.permission = requester;
 
-        // While the prompt asks: what the game is getting ready.
-        var card = b.Image("WaitCard", canvas, UiPlace.Center(900, 760, 0, 80), Theme.Sprite(Theme.PanelCardShadow));
-        var bubble = b.Panel("IconBubble", card, UiPlace.At(Anchor.Top, 0, -70, 260, 260), Theme.Sea.WithAlpha(0.15f), cornerRadius: 130f);
-        b.Image("imgCamera", bubble, UiPlace.Center(200, 200), Theme.Sprite(Theme.IconCamera)).PreserveAspect = true;
-        b.Text("txtWaitTitle", card, UiPlace.TopBar(100, 360), "Getting the hunt ready", Theme.HeadingSize, Theme.Ink, bold: true);
-        b.Text("txtWaitBody", card, UiPlace.Inset(70, 90, 70, 470), "The hunt uses your camera to show monsters around you.", Theme.BodySize - 4, Theme.InkSoft);
+        // While the prompt asks: the logo above it, a card with what the game gets ready right
+        // where the system prompt opens (so the prompt covers it whole) and a hint below it.
+        var logo = b.Image("imgLogo", canvas, UiPlace.At(Anchor.Top, 0, -100, 640, 374), Theme.Sprite(Theme.LogoTitle));
+        logo.PreserveAspect = true;
+        var card = b.Image("WaitCard", canvas, UiPlace.Center(840, 700), Theme.Sprite(Theme.PanelCardShadow));
+        var bubble = b.Panel("IconBubble", card, UiPlace.At(Anchor.Top, 0, -60, 260, 260), Theme.Sea.WithAlpha(0.15f), cornerRadius: 130f);
+        var wait = card.SceneObject.Add<PermissionWaitCard>();
+        wait.imgIcon = b.Image("imgIcon", bubble, UiPlace.Center(200, 200), Theme.Sprite(Theme.IconCamera));
+        wait.imgIcon.PreserveAspect = true;
+        b.Text("txtWaitTitle", card, UiPlace.TopBar(100, 340), "Getting the hunt ready", Theme.HeadingSize, Theme.Ink, bold: true);
+        wait.txtBody = b.Text("txtWaitBody", card, UiPlace.Inset(60, 70, 60, 460), PermissionWaitCard.CameraBody, Theme.BodySize - 4, Theme.InkSoft);
+        b.Text("txtWaitHint", canvas, UiPlace.At(Anchor.Bottom, 0, 380, 900, 120), "Choose Allow to start the hunt.", Theme.BodySize - 4, Theme.Ink);
 
         scene.goPermissionCam = Panel(b, canvas, "goPermissionCam", CameraTitle, Theme.IconCamera, CameraText, "btnCloseCamera", scene.OnTap_CloseCamera, hub);
         scene.goPermissionLocation = Panel(b, canvas, "goPermissionLocation", LocationTitle, Theme.IconLocation, LocationText, "btnCloseLocation", scene.OnTap_CloseLocation, hub);
@@ -56,5 +62,23 @@ public sealed class PermissionScene : SceneBuilder
         btn.OnClick.Add(close);
         popup.SetActive(false);
         return popup;
+    }
+}
+
+/// <summary>The waiting card names what is asked for: the camera before the hunt, the location
+/// before any other scene.</summary>
+public sealed class PermissionWaitCard : Component
+{
+    public const string CameraBody = "The hunt uses your camera to show monsters around you.";
+    public const string LocationBody = "The hunt uses your location to find monsters near you.";
+
+    public Image? imgIcon;
+    public TextElement? txtBody;
+
+    protected override void Start()
+    {
+        if (GlobalVar.Sys_Var.AfterCheckPermissionScene == Database.enumSceneList.AR) return;
+        if (imgIcon != null) imgIcon.Sprite = Theme.Sprite(Theme.IconLocation);
+        if (txtBody != null) txtBody.Text = LocationBody;
     }
 }

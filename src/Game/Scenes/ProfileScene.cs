@@ -76,6 +76,7 @@ public sealed class ProfileScene : SceneBuilder
         var field = b.InputField(name, card, UiPlace.At(Anchor.Top, 0, y - 56, 880, 118), placeholder, color: Theme.BackgroundLow);
         field.ContentType = type;
         field.CharacterLimit = 64;
+        field.SceneObject.Add<RectMask>();   // a long entry stays inside its field
         return field;
     }
 
@@ -95,7 +96,7 @@ public sealed class ProfileScene : SceneBuilder
         login.goBindNote = b.Text("goBindNote", card, UiPlace.At(Anchor.TopRight, -60, -40, 560, 80),
             "Keep your monsters safe.", 30f, Theme.InkSoft, TextAnchor.MiddleRight).SceneObject;
         login.goBoundNote = b.Text("goBoundNote", card, UiPlace.At(Anchor.TopRight, -60, -40, 560, 80),
-            "Linked to Google. Your monsters are safe!", 30f, Color.Hex("#2E9E74"), TextAnchor.MiddleRight).SceneObject;
+            "Your monsters are safe!", 30f, Color.Hex("#2E9E74"), TextAnchor.MiddleRight).SceneObject;
 
         login.btnGoogleLogin = Choice(b, card, "btnGoogleLogin", "Link with Google", Theme.IconSigninG, out var googleCheck);
         login.canvasGroupBoundGoogleLogin = login.btnGoogleLogin.SceneObject.Add<CanvasGroup>();
@@ -141,7 +142,7 @@ public sealed class ProfileScene : SceneBuilder
 
     private static SceneObject PrivacyPolicy(SceneBuild b, SceneObject canvas, comCoreFunc hub)
     {
-        var popup = SignInPanel.Popup(b, canvas, "goPrivacyPolicy", SignInPanel.PrivacyTitle, 1320, out var window);
+        var popup = SignInPanel.Popup(b, canvas, "goPrivacyPolicy", SignInPanel.PrivacyTitle, 1160, out var window);
         var body = b.Text("txtPrivacyPolicy", window, UiPlace.Inset(80, 250, 80, 140), SignInPanel.PrivacyText, Theme.SmallSize + 2, Theme.Ink, TextAnchor.UpperLeft);
         body.LineSpacing = 1.1f;
         var close = SignInPanel.PillButton(b, window, "btnClosePrivacyPolicy", UiPlace.At(Anchor.Bottom, 0, 64, 420, 150), "Close", Theme.BtnPillOrange, Color.White);

@@ -1,4 +1,5 @@
 using ArHunt.Engine;
+using ArHunt.Game.Scenes;
 
 namespace ArHunt.Game.Tests;
 
@@ -87,6 +88,7 @@ public sealed class PermissionSceneTests : IDisposable
         Open(Database.enumSceneList.Wallet);
         _game.Run(0.2f);
         Assert.Equal(Permissions.FineLocation, Permissions.PromptingFor);
+        Assert.Equal(PermissionWaitCard.LocationBody, _game.Object("txtWaitBody").GetComponent<TextElement>()!.Text);
         _game.Tap(Permissions.DenyButtonName);
         RunToOutcome();
         Assert.True(PanelShown("goPermissionLocation"));

@@ -43,6 +43,21 @@ public sealed class ProfileSceneTests : IDisposable
         Assert.Equal("UI Tap", _game.SoundNames[^1]);
         Assert.Equal(("Profile", "1700000000_7"), (_game.SceneName, GlobalVar.saveGame.player_uuid));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void A_deletion_answer_other_than_1_keeps_the_record_and_the_profile(int result)
+    {
+        GlobalVar.saveGame.player_uuid = "1700000000_7";
+        _game.Open("Profile");
+        _game.Frames(1);
+        _game.FindComponent<SceneProfile>()!.OnApiDelete_Result(result);
+        _game.Frames(2);
+        Assert.Equal(("Profile", "1700000000_7"), (_game.SceneName, GlobalVar.saveGame.player_uuid));
+        Assert.Equal("UI Error", _game.SoundNames[^1]);
+        Assert.True(_game.Object("btnDeleteSaveData").GetComponent<Button>()!.Interactable);
+    }
 }
 
 /// <summary>The profile scene in a normal run against the loopback game server: edits, deletion and the Google binding.</summary>

@@ -106,11 +106,11 @@ public sealed class SceneProfile : Component
         comRestful.API(comRestful.enumRestfulFuncList.deleteaccount, OnApiDelete_Result);
     }
 
-    /// <summary>The server's answer to the deletion: 1 wipes the local data and opens Login; -1
-    /// keeps everything, says so and lets the player try again.</summary>
+    /// <summary>The server's answer to the deletion: only 1 wipes the local data and opens Login;
+    /// anything else keeps everything, says so and lets the player try again.</summary>
     public void OnApiDelete_Result(int n)
     {
-        if (n == -1)
+        if (n != 1)
         {
             comCoreFunc?.InAppNotification_Manager?.FireNotificationInApp(DeleteFailedMessage);
             PlaySFX(comSkerrSound.enumSFXList.UI_Error);
