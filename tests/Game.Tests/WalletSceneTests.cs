@@ -83,6 +83,26 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     public void Dispose() => _game?.Dispose();
 
     [Theory]
+    [InlineData("ToastSlot", "ClaimPopUp/Window/Ribbon")]
+    [InlineData("ToastSlot", "GrandPrizeClaimPopUp/Window/Ribbon")]
+    [InlineData("MonsterPopup/Window/Stars", "btnCloseMonsterPopup")]
+    [InlineData("MonsterPopup/Window/txtMonsterPopup_Rarely", "MonsterPopup/Window/Stars")]
+    public void Pop_up_pieces_stand_clear_of_each_other_and_of_the_toasts(string a, string b)
+    {
+        _game = OpenWallet();
+        Rect RectOf(string path)
+        {
+            var parts = path.Split('/', 2);
+            var o = SceneObject.FindIncludingInactive(parts[0])!;
+            if (parts.Length > 1) o = o.FindChild(parts[1])!;
+            return o.RectTransform!.ScreenRect;
+        }
+        var (ra, rb) = (RectOf(a), RectOf(b));
+        bool overlap = ra.X < rb.XMax && rb.X < ra.XMax && ra.Y < rb.YMax && rb.Y < ra.YMax;
+        Assert.False(overlap, $"{a} {ra} overlaps {b} {rb}");
+    }
+
+    [Theory]
     [InlineData(true, "1", "goClaimed")]
     [InlineData(true, "", "goClaim")]
     [InlineData(true, "x", "goClaim")]

@@ -38,8 +38,8 @@ public sealed class ProfileScene : SceneBuilder
         privacy.OnClick.Add(hub.SFX_Tap);
         privacy.OnClick.Add(() => profile.goPrivacyPolicy!.SetActive(true));
 
-        var confirm = SignInPanel.Popup(b, canvas, "goDeleteConfirm", "Delete account", 900, out var window);
-        b.Text("txtDeleteQuestion", window, UiPlace.Inset(80, 250, 80, 150), DeleteQuestion, Theme.BodySize - 2, Theme.Ink);
+        var confirm = SignInPanel.Popup(b, canvas, "goDeleteConfirm", "Delete account", 820, out var window);
+        b.Text("txtDeleteQuestion", window, UiPlace.Inset(80, 240, 80, 130), DeleteQuestion, Theme.BodySize - 2, Theme.Ink);
         var keep = SignInPanel.PillButton(b, window, "btnDeleteCancel", UiPlace.At(Anchor.Bottom, -210, 64, 380, 150), "Keep it", Theme.BtnPillWhite, Theme.Ink);
         var yes = SignInPanel.PillButton(b, window, "btnDeleteConfirm", UiPlace.At(Anchor.Bottom, 210, 64, 380, 150), "Delete", Theme.BtnPillPink, Color.White);
         keep.OnClick.Add(hub.SFX_Cancel);
@@ -135,8 +135,12 @@ public sealed class ProfileScene : SceneBuilder
         var btn = b.Button(name, card, UiPlace.At(Anchor.Bottom, 0, 50, 880, 170), sprite: Theme.Sprite(Theme.BtnSignin), color: Color.White);
         Header.Flat(btn);
         if (icon != null) b.Image("imgIcon", btn, UiPlace.At(Anchor.Left, 28, 4, 118, 118), Theme.Sprite(icon));
-        b.Text("Text", btn, UiPlace.Inset(160, 8, 110, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
+        var text = b.Text("Text", btn, UiPlace.Inset(160, 8, 110, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
         check = b.Image("imgBoundCheck", btn, UiPlace.At(Anchor.Right, -34, 4, 86, 86), Theme.Sprite(Theme.CheckboxOn)).SceneObject;
+        var follow = text.SceneObject.Add<ProfileLinkLabel>();
+        follow.check = check;
+        follow.unlinked = label;
+        follow.linked = label.Replace("Link with", "Linked with");
         return btn;
     }
 
@@ -150,5 +154,23 @@ public sealed class ProfileScene : SceneBuilder
         close.OnClick.Add(() => popup.SetActive(false));
         popup.SetActive(false);
         return popup;
+    }
+}
+
+/// <summary>The label of a sign-in choice says "Linked with ..." while its check mark shows.</summary>
+public sealed class ProfileLinkLabel : Component
+{
+    public SceneObject? check;
+    public string unlinked = "";
+    public string linked = "";
+    private TextElement? text;
+
+    protected override void Awake() => text = SceneObject.GetComponent<TextElement>();
+
+    protected override void Update()
+    {
+        if (text == null) return;
+        var want = check != null && check.ActiveSelf ? linked : unlinked;
+        if (text.Text != want) text.Text = want;
     }
 }

@@ -218,7 +218,8 @@ public sealed class WalletScene : SceneBuilder
         var dim = b.Button("Dim", root, UiPlace.Fill, color: Theme.Dim, cornerRadius: 0);
         Header.Flat(dim);
         dim.OnClick.Add(wallet.Tap_CloseMonsterPopup);
-        var win = b.Image("Window", root, UiPlace.Center(880, 1240, 0, 20), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        // tall enough that the close button stands clear below the stars
+        var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 760f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         wallet.txtMonsterPopup_Name = b.Text("txtMonsterPopup_Name", ribbon, UiPlace.Inset(60, 26, 60, 18), "", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
 
@@ -236,7 +237,7 @@ public sealed class WalletScene : SceneBuilder
             var star = b.Image("Star" + i.ToString(CultureInfo.InvariantCulture), stars, UiPlace.Center(92, 92, x, 0), Theme.Sprite(StarRarity));
             wallet.goStars.Add(star.SceneObject);
         }
-        var close = b.Button("btnCloseMonsterPopup", win, UiPlace.At(Anchor.Bottom, 0, 70f, 420f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
+        var close = b.Button("btnCloseMonsterPopup", win, UiPlace.At(Anchor.Bottom, 0, 60f, 420f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
         Header.Flat(close);
         close.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         wallet.goMonsterPopup = root.SceneObject;
@@ -308,7 +309,8 @@ public sealed class WalletScene : SceneBuilder
         var root = b.UiObject(prefix, canvas, UiPlace.Fill);
         // modal: the cover takes every press outside the window, so nothing underneath can change
         b.Blocker("Blocker", root, Theme.Dim);
-        var win = b.Image("Window", root, UiPlace.Center(900, 1120, 0, 40), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        // below the toasts, so a failed check's notification leaves the pop-up's title readable
+        var win = b.Image("Window", root, UiPlace.Center(900, 1120, 0, -100), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 780f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         b.Text("txtTitle", ribbon, UiPlace.Inset(60, 26, 60, 18), grand ? "Grand Prize" : "Series Prize", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         b.Image("imgPrize", win, UiPlace.At(Anchor.Top, 0, -110f, 230f, 230f), Theme.Sprite(grand ? StarSeries : GiftWelcome));

@@ -412,3 +412,30 @@ public sealed class LoginServerTests : SignInServerHarness
         Assert.Contains(Server.Received, r => r.Endpoint == "deleteaccount" && r.PlainBody == "{\"player_uuid\":\"" + fresh + "\"}");
     }
 }
+
+/// <summary>The sign-in panel's choices read cleanly: each label keeps a gap to its check mark.</summary>
+public sealed class SignInPanelLayoutTests : IDisposable
+{
+    private readonly TestGame _game = TestGame.Start("Login");
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("btnGoogleLogin")]
+    [InlineData("btnAppleLogin")]
+    public void A_choice_label_ends_before_its_check_mark(string choice)
+    {
+        GlobalVar.saveGame.player_social_uuid = "google1234";
+        _game.Frames(1);
+        _game.FindComponent<SceneLogin>()!.Tap_SkipVideo();
+        _game.Frames(2);
+        var button = SceneObject.FindIncludingInactive(choice)!;
+        var label = button.FindChild("Text")!.GetComponent<TextElement>()!;
+        var box = label.RectTransform!.ScreenRect;
+        float scale = box.Width / label.RectTransform.Rect.Width;
+        float textRight = box.Center.X + label.PreferredWidth * scale / 2f;
+        var check = button.FindChild("imgBoundCheck")!.RectTransform!.ScreenRect;
+        // a clear gap (16 units of the 1080-wide layout), not letters touching the mark
+        Assert.True(textRight + 16f * scale < check.X, $"the label ends at {textRight}, the check mark starts at {check.X}");
+    }
+}

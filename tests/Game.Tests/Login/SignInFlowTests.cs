@@ -164,6 +164,32 @@ public sealed class SignInFlowTests : SignInServerHarness
     }
 
     [Fact]
+    public void A_failed_load_in_the_profile_closes_the_question_and_a_new_try_can_answer_it_again()
+    {
+        Server.Store.Upload("u_old", RecordOf("u_old", "77", "google1234"));
+        Server.Store.Create("u_cur", "");
+        Server.Faults.Set("downloadsavedata", ServerFault.Error(500));
+        OpenPanel(Scene.Profile, "u_cur");
+        Panel.Choose(Choice.google);
+        PumpUntilQuiet();
+        Panel.Login.btnConfirmLoadSaveData!.Press();
+        PumpUntilQuiet();
+        Assert.Equal(comLoginAll.TextDownloadError, Panel.ErrorText);
+        Assert.False(Panel.QuestionShown, "no question with spent answers stays over the screen");
+        Assert.Equal((true, true, true), Panel.Choices);
+
+        Server.Faults.ClearAll();
+        Panel.Choose(Choice.google);
+        PumpUntilQuiet();
+        Assert.True(Panel.QuestionShown);
+        Assert.True(Panel.Login.btnConfirmLoadSaveData.Interactable && Panel.Login.btnCancelLoadSaveData!.Interactable);
+        Panel.Login.btnConfirmLoadSaveData.Press();
+        PumpUntilQuiet();
+        Assert.Equal("Login", Game.SceneName);
+        Assert.Equal("u_old", GlobalVar.saveGame.player_uuid);
+    }
+
+    [Fact]
     public void The_privacy_consent_comes_first_then_the_terms_and_the_choice_goes_on_by_itself()
     {
         OpenPanel(Scene.Login, "u_cur");

@@ -195,5 +195,6 @@ public sealed class ProfileServerTests : SignInServerHarness
         Assert.Equal("UI Success", Game.SoundNames[^1]);
         Assert.Equal("google" + GoogleClient.Subject, Server.Store.Get(Id)!.SocialUuid);
         Assert.False(Game.Object("btnGoogleLogin").GetComponent<Button>()!.Interactable);
+        Assert.Equal("Linked with Google", Game.Object("btnGoogleLogin").FindChild("Text")!.GetComponent<TextElement>()!.Text);
     }
 }

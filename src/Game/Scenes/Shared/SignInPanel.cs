@@ -106,8 +106,9 @@ public static class SignInPanel
         var btn = b.Button(name, card, UiPlace.At(Anchor.Top, 0, y - 316, 820, 170), sprite: Theme.Sprite(Theme.BtnSignin), color: Color.White);
         Header.Flat(btn);
         if (icon != null) b.Image("imgIcon", btn, UiPlace.At(Anchor.Left, 28, 4, 118, 118), Theme.Sprite(icon));
-        b.Text("Text", btn, UiPlace.Inset(160, 8, 110, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
-        check = b.Image("imgBoundCheck", btn, UiPlace.At(Anchor.Right, -34, 4, 86, 86), Theme.Sprite(Theme.CheckboxOn)).SceneObject;
+        // the label keeps clear of the check mark in the right cap
+        b.Text("Text", btn, UiPlace.Inset(150, 8, 124, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
+        check = b.Image("imgBoundCheck", btn, UiPlace.At(Anchor.Right, -24, 4, 78, 78), Theme.Sprite(Theme.CheckboxOn)).SceneObject;
         return btn;
     }
 

@@ -270,7 +270,7 @@ public sealed class comLoginAll : Component
             if (GlobalVar.Sys_Var.CurrentScene == Database.enumSceneList.Login)
                 Tap_ConfirmLoadExistsData();
             else
-                goAskForLoadSaveData?.SetActive(true);
+                AskForLoadSaveData();
             return;
         }
         if (!GlobalVar.Sys_Var.IsStartFromInitScene)
@@ -302,8 +302,10 @@ public sealed class comLoginAll : Component
         if (n == -1)
         {
             Log.Message("download savedata failed >>> uuid: " + GlobalVar.saveGame.player_uuid);
-            // Nothing was taken over: the record is the current account's again.
+            // Nothing was taken over: the record is the current account's again, and the question
+            // (whose answers are spent) makes way, so the player can sign in again.
             GlobalVar.saveGame.player_uuid = currentIdBeforeTakeOver;
+            goAskForLoadSaveData?.SetActive(false);
             ShowError(TextDownloadError);
             EnableAllBtns(true);
             UndoGoogleSignIn();
@@ -375,6 +377,18 @@ public sealed class comLoginAll : Component
     }
 
     // ---- helpers -------------------------------------------------------------------------------
+
+    /// <summary>Asks whether to load the account that holds this Google identity. A failed flow can be
+    /// tried again, so the answers of an earlier question are made answerable again.</summary>
+    private void AskForLoadSaveData()
+    {
+        if (btnConfirmLoadSaveData != null && btnCancelLoadSaveData != null)
+        {
+            btnConfirmLoadSaveData.Interactable = true;
+            btnCancelLoadSaveData.Interactable = true;
+        }
+        goAskForLoadSaveData?.SetActive(true);
+    }
 
     /// <summary>A Google flow failed after the adapter stored the social id: the record gets back the
     /// id it had before the sign-in, and the panel shows that state again.</summary>
