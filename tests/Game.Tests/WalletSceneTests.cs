@@ -103,6 +103,25 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     }
 
     [Theory]
+    [InlineData("txtName")]
+    [InlineData("txtMonsterPopup_Name")]
+    public void A_long_name_from_the_server_stays_on_one_line_inside_its_ribbon(string title)
+    {
+        _game = OpenWallet(() =>
+        {
+            Database.seriesNames[0] = "Mysterious Mountain Monsters";
+            Database.monsterDatas[0].name = "Great Barrier Reef Guardian";
+            GlobalVar.saveGame.item_obtained_monsters[0] = "1";
+        });
+        _game.Tap("MonsterIcon_0");
+        _game.Frames(2);
+        var text = _game.Object(title).GetComponent<TextElement>()!;
+        Assert.True(text.Text.Length > 20, text.Text);
+        Assert.True(text.PreferredWidth <= text.RectTransform!.Rect.Width, $"{title} needs {text.PreferredWidth} of {text.RectTransform.Rect.Width}");
+        Assert.True(text.FontSize >= 30f, "the name is still readable");
+    }
+
+    [Theory]
     [InlineData(true, "1", "goClaimed")]
     [InlineData(true, "", "goClaim")]
     [InlineData(true, "x", "goClaim")]

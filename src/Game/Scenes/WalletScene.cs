@@ -141,12 +141,13 @@ public sealed class WalletScene : SceneBuilder
             }
         }
 
-        var ribbon = b.Image("Ribbon", area, UiPlace.At(Anchor.Top, 0, 46f, 520f, 110f), Theme.Sprite(Theme.PopupTitleRibbon));
+        var ribbon = b.Image("Ribbon", area, UiPlace.At(Anchor.Top, 0, 46f, 640f, 110f), Theme.Sprite(Theme.PopupTitleRibbon));
         // the page title is the series' name; while it has none the ribbon tells the series' number
         wallet.txtName = b.Text("txtName", ribbon, UiPlace.Inset(40, 18, 40, 14), "", Theme.HeadingSize - 6f, Theme.White, TextAnchor.MiddleCenter, bold: true);
         mapper.txtCaption = b.Text("txtCaption", ribbon, UiPlace.Inset(40, 18, 40, 14), PageCaptions[0], Theme.HeadingSize - 6f, Theme.White, TextAnchor.MiddleCenter, bold: true);
         mapper.captions = PageCaptions;
         mapper.txtName = wallet.txtName;
+        FitLine(wallet.txtName);
 
         var icons = b.UiObject("MonsterIcons", maps, UiPlace.Fill).SceneObject;
         var groups = new[] { wallet.goMonstersOnMap_Series1, wallet.goMonstersOnMap_Series2, wallet.goMonstersOnMap_Series3, wallet.goMonstersOnMap_Series4, wallet.goMonstersOnMap_Series5 };
@@ -222,6 +223,7 @@ public sealed class WalletScene : SceneBuilder
         var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 760f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         wallet.txtMonsterPopup_Name = b.Text("txtMonsterPopup_Name", ribbon, UiPlace.Inset(60, 26, 60, 18), "", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
+        FitLine(wallet.txtMonsterPopup_Name);
 
         var stage = b.Panel("ModelBackdrop", win, UiPlace.At(Anchor.Top, 0, -130f, 680f, 680f), StageColor, cornerRadius: 48f);
         stage.RaycastTarget = false;
@@ -354,6 +356,13 @@ public sealed class WalletScene : SceneBuilder
         return new ClaimPopup(root.SceneObject, check.SceneObject, staff.SceneObject, prize, sign, code, note);
     }
 
+    /// <summary>Keeps a title (a name from the server's catalogue) on one line inside its ribbon.</summary>
+    private static void FitLine(TextElement text)
+    {
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.SceneObject.Add<WalletFitLine>().baseSize = text.FontSize;
+    }
+
     // ---- art of the wallet -------------------------------------------------------------------------
     private const string TabNormal = "UIs/tab_normal";
     private const string TabSelected = "UIs/tab_selected";
@@ -411,6 +420,28 @@ public sealed class WalletMapBoard : Component
             rt.AnchoredPosition = grand ? grandPositions[i] : pagePositions[i];
             rt.SizeDelta = new Vector2(size, size);
         }
+    }
+}
+
+/// <summary>Shrinks its one-line text, down to half its size, until the text fits its box's width.</summary>
+public sealed class WalletFitLine : Component
+{
+    public float baseSize = 50f;
+    private string? fitted;
+    private float fittedWidth;
+
+    protected override void LateUpdate()
+    {
+        var text = GetComponent<TextElement>();
+        var rt = RectTransform;
+        if (text == null || rt == null) return;
+        float room = rt.Rect.Width;
+        if (text.Text == fitted && room == fittedWidth) return;
+        fitted = text.Text;
+        fittedWidth = room;
+        text.FontSize = baseSize;
+        float need = text.PreferredWidth;
+        if (need > room && need > 0f) text.FontSize = MathF.Max(baseSize * 0.5f, MathF.Floor(baseSize * room / need));
     }
 }
 

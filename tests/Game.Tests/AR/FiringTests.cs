@@ -45,6 +45,20 @@ public class FiringTests
     }
 
     [Fact]
+    public void A_monster_before_its_first_frame_is_hidden_and_a_shot_cannot_catch_it()
+    {
+        using var hunt = ArHunt.Open(playing: true);
+        var mon = hunt.PlaceMonster(3, CentreOnly, grown: false);   // made between frames, as a spawner makes them
+        Assert.False(mon.goMonsterAnimation!.ActiveSelf);
+        hunt.Main.Tap_Fire();
+        hunt.Game.Frames(1);
+        Assert.Equal(3, mon.HP);
+        Assert.Equal("", GlobalVar.saveGame.item_coin);
+        Assert.True(mon.goMonsterAnimation.ActiveSelf);
+        Assert.True(mon.goMonsterAnimation.Transform.LocalScale.X < 0.2f, "the model grows from nothing");
+    }
+
+    [Fact]
     public void A_first_catch_pays_records_logs_and_flies_its_icon_to_the_strip()
     {
         using var hunt = ArHunt.Open(() => GlobalVar.saveGame.item_coin = "5", playing: true);

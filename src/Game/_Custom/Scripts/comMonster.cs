@@ -16,11 +16,17 @@ public sealed class comMonster : Component
     public SceneObject? goCatchingEff;
     public SceneAR_Main? sceneAR_Main;
 
+    /// <summary>A monster made during a frame has its first frame only in the next one; until then its
+    /// model (with the collider the shots strike) stays hidden, so it neither shows at full size
+    /// before its appear animation nor can be caught by one shot before it has its hit points.</summary>
+    protected override void Awake() => goMonsterAnimation?.SetActive(false);
+
     protected override void Start()
     {
         HP = SceneAR_Main.MonsterHP(monsterId);
         sceneAR_Main = SceneObject.Find(Database.mainscriptName)?.GetComponent<SceneAR_Main>();
         if (goMonsterAnimation == null) return;
+        goMonsterAnimation.SetActive(true);
         Tween.RotateFrom(goMonsterAnimation, Tween.Hash("time", 1.5f, "y", 180f, "easetype", "easeOutBack", "islocal", true));
         Tween.ScaleFrom(goMonsterAnimation, Tween.Hash("x", 0f, "y", 0f, "z", 0f, "time", 1.5f, "easetype", "easeOutBack", "islocal", true));
     }
