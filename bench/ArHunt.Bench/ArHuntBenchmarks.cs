@@ -1,3 +1,4 @@
+using ArHunt.Desktop;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -67,11 +68,18 @@ public static class HuntFrameTimes
             quiet.Sort();
             double meanAll = bytes.Average();
             Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(ArHuntScene.Firing ? "firing continuously" : "without firing")}"));
-            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}"));
+            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
             Console.WriteLine(FormattableString.Invariant($"median frame {median:0.00} ms, p99 {p99:0.00} ms"));
             Console.WriteLine(FormattableString.Invariant($"allocated a frame: mean {meanAll:0} bytes over all frames; frames without a catch: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : 0)} bytes, mean {(quiet.Count > 0 ? quiet.Average() : 0):0} bytes"));
             double ms = 1000.0 / Stopwatch.Frequency / frames;
             Console.WriteLine(FormattableString.Invariant($"a frame: world {ArHuntScene.WorldTicks * ms:0.00} ms, interface {ArHuntScene.UiTicks * ms:0.00} ms, swap {ArHuntScene.SwapTicks * ms:0.00} ms, the rest (game and engine) {median - (ArHuntScene.WorldTicks + ArHuntScene.UiTicks + ArHuntScene.SwapTicks) * ms:0.00} ms"));
+            if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MODELS") == "1")
+                for (int k = 0; k < ArHunt.Game.Prefabs.MonsterLooks.Count; k++)
+                {
+                    var mm = ArHunt.Game.Prefabs.MonsterLooks.Model(k);
+                    Console.WriteLine(FormattableString.Invariant($"model {k}: {mm.VertexCount} vertices, {mm.Triangles.Length / 3} triangles; far {mm.LowDetail?.VertexCount} vertices"));
+                }
+            Console.WriteLine(FormattableString.Invariant($"last frame: {WorldRenderer.DrawCalls} draws, {WorldRenderer.Vertices} vertices, {WorldRenderer.TrianglesDrawn} triangles"));
             Console.WriteLine(FormattableString.Invariant($"peak working set {peak / (1024.0 * 1024.0):0.0} MB"));
             return 0;
         }

@@ -23,6 +23,7 @@ internal static class ArHuntScene
     /// <summary>Press the fire button whenever it is ready.</summary>
     public static bool Firing;
     public static int Shots;
+    public static long FireBytes;
 
     public static int MonsterCount => Monsters.Count;
 
@@ -81,7 +82,9 @@ internal static class ArHuntScene
     private static void Fire()
     {
         if (!Firing || _main == null || !_main.IsFireReady) return;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         _main.btnFire!.Press();
+        FireBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         Shots++;
     }
 

@@ -32,12 +32,27 @@ public static class DesktopHost
         Captures.Clear();
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened: no desktop display is available (is DISPLAY set?).");
             return 2;
+        }
+        string renderer = GlRenderer.Name();
+        if (GlRenderer.IsSoftware(renderer))
+        {
+            // on a software rasteriser 4x anti-aliasing costs about half the frame: the window is opened again without it
+            Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("The game window could not be opened again without anti-aliasing.");
+                return 2;
+            }
         }
         try
         {

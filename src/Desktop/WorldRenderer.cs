@@ -22,13 +22,17 @@ internal static class WorldRenderer
     /// <summary>Frames drawn, draw calls of the last frame (diagnostics and the benchmark).</summary>
     internal static int DrawCalls { get; private set; }
 
+    /// <summary>Vertices and triangles sent by the draws of the last frame (diagnostics and the benchmark).</summary>
+    internal static int Vertices { get; private set; }
+    internal static int TrianglesDrawn { get; private set; }
+
     /// <summary>Draws every active camera by depth; false when there was no camera.</summary>
     internal static bool Draw()
     {
         var cams = RenderWorld.Cameras;
         if (cams.Count == 0) return false;
         WorldShader.EnsureLoaded();
-        DrawCalls = 0;
+        DrawCalls = 0; Vertices = 0; TrianglesDrawn = 0;
         bool any = false;
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         for (int i = 0; i < cams.Count; i++)
@@ -161,7 +165,9 @@ internal static class WorldRenderer
             float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY);
             if (pixels <= 0f) continue;
             if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
-            DrawOne(r, r.Mesh.LowDetail != null && pixels < r.Mesh.LowDetailBelowPixels ? r.Mesh.LowDetail : r.Mesh, model);
+            var mesh = r.Mesh;
+            while (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels) mesh = mesh.LowDetail;
+            DrawOne(r, mesh, model);
         }
         if (Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -202,7 +208,7 @@ internal static class WorldRenderer
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], WorldShader.Material, m);
-            DrawCalls++;
+            DrawCalls++; Vertices += parts[p].VertexCount; TrianglesDrawn += parts[p].TriangleCount;
         }
     }
 
@@ -216,7 +222,7 @@ internal static class WorldRenderer
         for (int p = 0; p < host.Parts.Length; p++)
         {
             Raylib.DrawMesh(host.Parts[p], WorldShader.Material, m);
-            DrawCalls++;
+            DrawCalls++; Vertices += host.Parts[p].VertexCount; TrianglesDrawn += host.Parts[p].TriangleCount;
         }
     }
 

@@ -37,7 +37,8 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Set by the host: its GPU copy of this mesh.</summary>
     public object? HostHandle { get; set; }
-    /// <summary>A coarser version drawn instead when the mesh covers less than <see cref="LowDetailBelowPixels"/> on screen.</summary>
+    /// <summary>A coarser version drawn instead when the mesh covers less than <see cref="LowDetailBelowPixels"/> on screen
+    /// (it may have a coarser one of its own, for smaller still).</summary>
     public Mesh? LowDetail { get; set; }
     /// <summary>Screen height in pixels (of the bounding sphere) below which <see cref="LowDetail"/> is drawn.</summary>
     public float LowDetailBelowPixels { get; set; } = 180f;

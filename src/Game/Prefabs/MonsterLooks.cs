@@ -53,9 +53,15 @@ public static class MonsterLooks
             var design = Designs[Math.Clamp(index, 0, Count - 1)];
             m = Build(design);
             m.Name = "Monster_" + index;
-            // far away (a few dozen pixels high) the coarse model looks the same and costs a third
-            m.LowDetail = Build(design, 7);
-            m.LowDetail.Name = m.Name + " (far)";
+            // at the sizes a hunt shows them (a few hundred pixels) a model with fewer facets looks the
+            // same and costs about half; far away (a hundred pixels) the coarse one costs a third
+            var mid = Build(design, 12);
+            mid.Name = m.Name + " (mid)";
+            mid.LowDetail = Build(design, 7);
+            mid.LowDetail.Name = m.Name + " (far)";
+            mid.LowDetailBelowPixels = 150f;
+            m.LowDetail = mid;
+            m.LowDetailBelowPixels = 360f;
             Baked[index] = m;
             return m;
         }

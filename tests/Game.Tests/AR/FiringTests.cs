@@ -133,6 +133,32 @@ public class FiringTests
         Assert.True(hunt.Main.btnFire.Interactable);
     }
 
+    [Fact]
+    public void Every_shot_shows_a_fresh_bolt_and_every_hit_its_sparks_while_the_copies_are_reused()
+    {
+        using var hunt = ArHunt.Open(playing: true);
+        var mon = hunt.PlaceMonster(5, BothRays);
+        var bolts = hunt.Main.transForPut_LightingBoltPrefab!;
+        for (int shot = 0; shot < 6; shot++)
+        {
+            mon.HP = 100;
+            hunt.Main.Tap_Fire();
+            hunt.Game.Frames(1);
+            // one bolt showing, started afresh: opaque, its muzzle sparking
+            var shown = bolts.Children.Where(c => c.SceneObject.ActiveSelf).ToList();
+            var bolt = Assert.Single(shown).SceneObject;
+            Assert.All(bolt.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Alpha > 0.8f));
+            Assert.True(bolt.GetComponentInChildren<ParticleEffect>()!.ParticleCount > 0);
+            // both rays struck: two hit effects sparking at the monster
+            var sparks = RenderWorld.Particles.Where(p => p.SceneObject.Name.StartsWith("LightingBoltHit", StringComparison.Ordinal) && p.IsActiveAndEnabled).ToList();
+            Assert.Equal(2, sparks.Count);
+            Assert.All(sparks, p => Assert.True(p.ParticleCount > 0 && Vector3.Distance(p.Transform.Position, mon.Transform.Position) < 1f));
+            hunt.Game.Run(1f);
+            Assert.DoesNotContain(bolts.Children, c => c.SceneObject.ActiveSelf);   // gone when its time is up
+        }
+        Assert.Single(bolts.Children);   // the same copy each time
+    }
+
     [Theory]
     [InlineData(1.2f, 0.04f, 1)]    // centre ray only
     [InlineData(7.5f, 0f, 2)]       // both

@@ -14,6 +14,9 @@ public sealed class comLightningBolt : Component
     public float width = 0.012f;
     public float jitter = 0.05f;
     public float lifetime = 0.14f;
+    /// <summary>Kept by a pool: hidden by the pool when its time is up instead of removed, and started
+    /// afresh each time it is shown again.</summary>
+    public bool pooled;
     private float _age;
     private Vector3[] _points = Array.Empty<Vector3>();
 
@@ -21,7 +24,13 @@ public sealed class comLightningBolt : Component
     {
         _points = new Vector3[segments.Count + 1];
         Shape();
-        SceneObject.Destroy(SceneObject, lifetime);
+        if (!pooled) SceneObject.Destroy(SceneObject, lifetime);
+    }
+
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        if (_points.Length > 0) Shape();
     }
 
     protected override void Update()

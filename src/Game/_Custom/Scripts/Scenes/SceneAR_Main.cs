@@ -33,6 +33,8 @@ public sealed class SceneAR_Main : Component
     public Transform? transForPut_LightingBoltPrefab;
     public ParticleEffect? effBtnFire;
     public SceneObject? LightingBoltHitPrefab;
+    // the shots' bolts and hit effects, shown again rather than copied per shot
+    private comEffectPool? _boltPool, _hitPool;
     public Button? btnFire;
     public Image? imgBtnFireDelay;
     public SceneObject? goStartGame;
@@ -257,7 +259,7 @@ public sealed class SceneAR_Main : Component
 
         effBtnFire?.Stop();
         if (LightingBoltPrefab != null)
-            SceneObject.Instantiate(LightingBoltPrefab, transForPut_LightingBoltPrefab);
+            comEffectPool.For(ref _boltPool, SceneObject, LightingBoltPrefab).Show(transForPut_LightingBoltPrefab);
         StartCoolDown();
     }
 
@@ -271,7 +273,7 @@ public sealed class SceneAR_Main : Component
         if (LightingBoltHitPrefab != null)
         {
             var rotation = hit.Normal.LengthSquared() > 1e-12f ? MathUtil.LookRotation(hit.Normal, Vector3.UnitY) : Quaternion.Identity;
-            var fx = SceneObject.Instantiate(LightingBoltHitPrefab, hit.Point, rotation);
+            var fx = comEffectPool.For(ref _hitPool, SceneObject, LightingBoltHitPrefab).Show(hit.Point, rotation);
             fx.Transform.LocalScale = new Vector3(0.01f);
         }
 
