@@ -45,9 +45,11 @@ public static class DesktopHost
         {
             // on a software rasteriser 4x anti-aliasing costs about half the frame: the window is opened again without it
             Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+            var display = GlRenderer.HoldDisplay();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
+            GlRenderer.ReleaseDisplay(display);
             if (!Raylib.IsWindowReady())
             {
                 Console.Error.WriteLine("The game window could not be opened again without anti-aliasing.");

@@ -15,20 +15,47 @@ internal static class GlRenderer
     /// <summary>The renderer's name, or "" when it cannot be read (no context, no GL library).</summary>
     internal static unsafe string Name()
     {
+        var fn = Export("glGetString");
+        if (fn == IntPtr.Zero) return "";
+        var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+    }
+
+    /// <summary>On X11, a connection of our own to the display, held while the window is closed and
+    /// opened again: an X server that resets when its last client leaves (Xvfb does) would otherwise
+    /// refuse the new window for a moment. Zero where there is no X11 library or display.</summary>
+    internal static unsafe IntPtr HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return IntPtr.Zero;
+        try
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return IntPtr.Zero;
+            return ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return IntPtr.Zero;
+        }
+    }
+
+    internal static unsafe void ReleaseDisplay(IntPtr display)
+    {
+        if (display == IntPtr.Zero) return;
+        if (NativeLibrary.TryLoad("libX11.so.6", out var x11) && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+    }
+
+    private static IntPtr Export(string name)
+    {
         try
         {
             foreach (var lib in Libraries)
-            {
-                if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-                if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) continue;
-                var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
-                return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
-            }
+                if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn)) return fn;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
         }
-        return "";
+        return IntPtr.Zero;
     }
 
     /// <summary>Mesa's llvmpipe, softpipe and swrast, and Windows' built-in GDI renderer, rasterise on the CPU.</summary>

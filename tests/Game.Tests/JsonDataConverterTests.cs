@@ -20,6 +20,7 @@ public class JsonDataConverterTests : IDisposable
     [InlineData("\"argame_earnscore0\":15.5", 0)]
     [InlineData("\"argame_earnscore0\":-3", -3)]
     [InlineData("\"argame_earnscore0\":null", 0)]
+    [InlineData("\"argame_earnscore0\":1e400", 0)]   // beyond the double range: not the digits 1400
     [InlineData("", 0)]
     public void An_integer_value_is_read_leniently_from_its_value_text(string member, int expected)
     {
@@ -61,6 +62,7 @@ public class JsonDataConverterTests : IDisposable
     [InlineData("\"Forêt\"", "Forêt")]
     [InlineData("\"back\\\\slash\"", "back\\\\slash")]
     [InlineData("12", "12")]
+    [InlineData("\"lone \\ud800 half\"", "lone \\ud800 half")]
     public void A_series_name_is_the_value_text_itself(string value, string expected)
     {
         _c.Convert_Config(Config("\"series_text2\":" + value));
@@ -174,6 +176,14 @@ public class JsonDataConverterTests : IDisposable
         Assert.Equal(("u_9", "120", "1", ""), (s.player_uuid, s.item_coin, s.item_obtained_monsters[3], s.player_name));
         Assert.Equal("", s.IsMute);
         Assert.Equal(10, s.item_obtained_redeems.Length);
+    }
+
+    [Fact]
+    public void A_downloaded_record_holding_a_text_that_is_not_valid_utf16_keeps_the_local_record()
+    {
+        var old = GlobalVar.saveGame;
+        Assert.False(_c.Convert_DownloadSave("{\"player\":{\"player_uuid\":\"u_9\",\"player_name\":\"\\udc00\"}}"));
+        Assert.Same(old, GlobalVar.saveGame);
     }
 
     [Fact]

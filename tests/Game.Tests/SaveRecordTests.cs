@@ -72,6 +72,15 @@ public class SaveRecordTests
     }
 
     [Fact]
+    public void Half_of_a_character_pair_is_written_as_a_replacement_character()
+    {
+        // a text field's length limit can cut an emoji in two; storing the record must still work
+        var s = new SaveGame { player_name = "Frog\ud83d", player_email = "\ude38x" };
+        var back = CustomFunction._Save.SaveGameFromJson(CustomFunction._Save.SaveGameToJson(s))!;
+        Assert.Equal(("Frog\ufffd", "\ufffdx"), (back.player_name, back.player_email));
+    }
+
+    [Fact]
     public void Missing_texts_and_arrays_are_written_as_empty()
     {
         var s = new SaveGame { player_name = null!, item_obtained_redeems = null! };
@@ -89,6 +98,7 @@ public class SaveRecordTests
     [InlineData("null")]
     [InlineData("{\"gameVer\":")]
     [InlineData("")]
+    [InlineData("{\"player_name\":\"\\ud800\"}")]
     public void Text_that_is_not_a_json_record_reads_as_none(string text)
         => Assert.Null(CustomFunction._Save.SaveGameFromJson(text));
 

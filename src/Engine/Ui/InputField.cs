@@ -62,7 +62,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         set
         {
             value ??= "";
-            if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+            if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            {
+                // never keep half of a character pair (an emoji)
+                int keep = CharacterLimit;
+                if (char.IsHighSurrogate(value[keep - 1]) && char.IsLowSurrogate(value[keep])) keep--;
+                value = value[..keep];
+            }
             if (value == _text) return;
             _text = value;
             ForceLabelUpdate();
@@ -122,7 +128,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         {
             char c = typed[i];
             if (!Accepts(c, t)) continue;
-            if (CharacterLimit > 0 && t.Length >= CharacterLimit) break;
+            // a character pair (an emoji) goes in whole or not at all
+            bool pair = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+            if (CharacterLimit > 0 && t.Length + (pair ? 2 : 1) > CharacterLimit) break;
+            if (pair) { t += c.ToString() + typed[++i]; changed = true; continue; }
+            if (char.IsSurrogate(c)) continue; // half of a pair without its other half
             t += c; changed = true;
         }
         if (Input.GetKeyRepeat(KeyCode.Backspace) && t.Length > 0)

@@ -151,10 +151,17 @@ public static partial class CustomFunction
         }
 
         /// <summary>Reads a record from a parsed JSON value (the stored text or the server's "player"
-        /// object). Null when the value is not an object.</summary>
+        /// object). Null when the value is not an object, or when a text in it is not valid UTF-16
+        /// (a lone surrogate escape such as "\ud800", which no text of ours can hold).</summary>
         public static SaveGame? SaveGameFromElement(JsonElement e)
         {
             if (e.ValueKind != JsonValueKind.Object) return null;
+            try { return ReadRecord(e); }
+            catch (InvalidOperationException) { return null; }
+        }
+
+        private static SaveGame ReadRecord(JsonElement e)
+        {
             var s = new SaveGame
             {
                 item_obtained_monsters = Array.Empty<string>(),

@@ -119,6 +119,21 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
+    public void The_character_limit_never_splits_an_emoji()
+    {
+        InputField? f = null;
+        Scene(b => { f = b.InputField("inpName", b.Canvas("Canvas"), UiPlace.Center(700, 120)); f.CharacterLimit = 4; });
+        EventSystem.Tap("inpName");
+        Device.Typed = "abc\U0001F438";
+        Frames(1);
+        Assert.Equal("abc", f!.Text);
+        f.Text = "ab\U0001F438";
+        Assert.Equal("ab\U0001F438", f.Text);
+        f.Text = "abc\U0001F438d";
+        Assert.Equal("abc", f.Text);
+    }
+
+    [Fact]
     public void A_tap_elsewhere_ends_the_edit_of_a_focused_input()
     {
         InputField? f = null;

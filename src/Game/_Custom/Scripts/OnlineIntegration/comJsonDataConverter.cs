@@ -132,7 +132,10 @@ public class comJsonDataConverter : Component
             case JsonValue v:
                 switch (v.GetValueKind())
                 {
-                    case JsonValueKind.String: WriteString(sb, v.GetValue<string>()); return;
+                    case JsonValueKind.String:
+                        if (TryText(v, out var text)) WriteString(sb, text);
+                        else sb.Append(RawText(v)); // not valid UTF-16 (a lone surrogate escape): its escapes as they came
+                        return;
                     case JsonValueKind.True: sb.Append("true"); return;
                     case JsonValueKind.False: sb.Append("false"); return;
                     case JsonValueKind.Number: sb.Append(NumberText(v)); return;
@@ -141,10 +144,24 @@ public class comJsonDataConverter : Component
         }
     }
 
+    /// <summary>A JSON string's text; false when it is not valid UTF-16 (a lone "\ud800" escape), which reading would throw on.</summary>
+    private static bool TryText(JsonNode? node, out string text)
+    {
+        text = "";
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.String) return false;
+        try { text = v.GetValue<string>(); return true; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>A value's JSON text exactly as the answer wrote it.</summary>
+    private static string RawText(JsonValue v) => v.TryGetValue<JsonElement>(out var e) ? e.GetRawText() : "null";
+
     private static string NumberText(JsonValue v)
     {
         var raw = v.ToJsonString();
-        if (double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+        // A number beyond the double range reads as an infinity and is written as one ("∞"), so that
+        // its digits do not come back as some other number (1e400 is not 1400).
+        if (double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d))
             return d.ToString("G15", CultureInfo.InvariantCulture);
         return raw;
     }
@@ -272,9 +289,8 @@ public class comJsonDataConverter : Component
         }
         Log.Message("Bindaccount : done but this account already exists");
         if (o["player"] is not JsonObject player
-            || player["player_uuid"] is not JsonValue idNode
-            || idNode.GetValueKind() != JsonValueKind.String
-            || idNode.GetValue<string>() is not { Length: > 0 } id)
+            || !TryText(player["player_uuid"], out var id)
+            || id.Length == 0)
         {
             Log.Warning("Bindaccount : the answer names no account under player.player_uuid; the binding is not known");
             return false;
@@ -329,12 +345,12 @@ public class comJsonDataConverter : Component
                     if (value is not JsonArray a) return name + " is not an array";
                     if (a.Count < min) return name + " has " + a.Count.ToString(CultureInfo.InvariantCulture) + " slots, fewer than " + min.ToString(CultureInfo.InvariantCulture);
                     foreach (var item in a)
-                        if (item is not JsonValue iv || iv.GetValueKind() != JsonValueKind.String) return name + " holds a slot that is not text";
+                        if (!TryText(item, out _)) return name + " holds a slot that is not text";
                     break;
                 }
                 default:
                     if (typeof(SaveGame).GetField(name) is { FieldType: var t } && t == typeof(string)
-                        && (value is not JsonValue v || v.GetValueKind() != JsonValueKind.String))
+                        && !TryText(value, out _))
                         return name + " is not text";
                     break;
             }

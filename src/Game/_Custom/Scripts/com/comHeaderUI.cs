@@ -13,9 +13,10 @@ public sealed class comHeaderUI : Component
     /// <summary>The points counter.</summary>
     public comTweenTxtNum? txtTweenCoin;
 
-    // Only for AR scene - can be null for other scene
     /// <summary>Panel of the play-time display.</summary>
     public SceneObject? timeUI;
+
+    // Only for AR scene - can be null for other scene
     public SceneEvent evTimeUp = new();
     /// <summary>Delay-time display; not written yet.</summary>
     public TextElement? txtDelayTime;
