@@ -276,6 +276,20 @@ public sealed class ARScene : SceneBuilder
         var pay = b.Button("btnRestartGameByPoint", upCard, UiPlace.At(Anchor.Bottom, 0f, 80f, 560f, 160f), "CONTINUE", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 56f);
         pay.GetComponent<Image>()!.ShadowColor = Color.Clear;
         pay.OnClick.Add(main.Tap_RestartGameByPoint);
+
+        // between rounds no panel is shown: a note says what the header's countdown is for and
+        // offers the same paid skip as the time-up panel
+        var note = b.Image("PauseNote", canvas, UiPlace.Center(820f, 480f, 0f, 60f), Ui("panel_card_cream"));
+        b.Text("txtPauseTitle", note, UiPlace.Inset(60f, 340f, 60f, 40f), "Break time!", 60f, UiStyle.Coral, bold: true);
+        b.Text("txtPauseNote", note, UiPlace.Inset(60f, 200f, 60f, 130f), "The next round opens when the timer at the top runs out.", 40f, UiStyle.Ink);
+        var skip = b.Button("btnSkipPause", note, UiPlace.At(Anchor.Bottom, 0f, 50f, 520f, 130f), "SKIP", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 48f);
+        skip.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        skip.OnClick.Add(main.Tap_RestartGameByPoint);
+        var watch = canvas.Add<comRoundPauseNote>();
+        watch.sceneAR_Main = main;
+        watch.goNote = note.SceneObject;
+        watch.txtSkip = skip.SceneObject.GetComponentInChildren<TextElement>();
+        note.SceneObject.SetActive(false);
     }
 
     private static void BuildWalletButton(SceneBuild b, SceneObject canvas, SceneAR_Main main)

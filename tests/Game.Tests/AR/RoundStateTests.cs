@@ -28,6 +28,8 @@ public class RoundStateTests
         Assert.Equal(coolDown, main.effBtnFire!.IsPlaying);
         Assert.Equal(coolDown, main.imgBtnFireDelay!.FillAmount == 1f && main.btnFire!.Interactable);
         Assert.Equal("Use 1 P to continue playing.", main.txtTimeUp!.Text);
+        // between rounds, with no panel, the break note explains the header's countdown
+        Assert.Equal(pause != "", hunt.Game.Object("PauseNote").ActiveSelf);
     }
 
     [Fact]
@@ -86,8 +88,10 @@ public class RoundStateTests
         Assert.True(hunt.Main.goTimeUp!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_paid_skip_takes_the_price_and_opens_the_next_round()
+    [Theory]
+    [InlineData(true, "btnRestartGameByPoint")]   // on the time-up panel
+    [InlineData(false, "btnSkipPause")]           // between rounds, on the break note
+    public void A_paid_skip_takes_the_price_and_opens_the_next_round(bool timeUp, string button)
     {
         using var hunt = ArHunt.Open(() =>
         {
@@ -95,14 +99,18 @@ public class RoundStateTests
             GlobalVar.saveGame.argame_delaytimenewround = Later;
         });
         Assert.False(hunt.Main.goStartGame!.ActiveSelf);
-        hunt.Main.OnTimeUp_StopPlaying();
-        hunt.Game.Tap("btnRestartGameByPoint");
+        if (timeUp) hunt.Main.OnTimeUp_StopPlaying();
+        hunt.Game.Frames(1);
+        if (!timeUp) Assert.Equal("SKIP FOR 1 P", hunt.Game.Object("btnSkipPause").GetComponentInChildren<TextElement>()!.Text);
+        Assert.NotNull(hunt.Game.Tap(button));
         Assert.Equal("1", GlobalVar.saveGame.item_coin);
         Assert.Equal("", GlobalVar.saveGame.argame_delaytimenewround);
         Assert.Equal("UI Buy", hunt.Sfx[^1]);
         Assert.Equal(new[] { "Paid 1 P to skip delay time." }, Toasts.Shown(hunt.Game));
         Assert.True(hunt.Main.goStartGame.ActiveSelf);
         Assert.False(hunt.Main.goTimeUp!.ActiveSelf);
+        hunt.Game.Frames(1);
+        Assert.False(hunt.Game.Object("PauseNote").ActiveSelf);
     }
 
     [Fact]
