@@ -151,24 +151,47 @@ internal static class WorldRenderer
         return new RlColor(r, g, b, a);
     }
 
+    private struct Solid
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Matrix4x4 Model;
+    }
+
+    // the solid surfaces of a frame, nearest first: what is hidden behind them fails the depth test
+    // before it is shaded (the arrays grow with the scene and are kept)
+    private static Solid[] _solids = new Solid[256];
+    private static float[] _solidDepth = new float[256];
+
     private static void DrawRenderers(Camera cam, Matrix4x4 view)
     {
         Transparent.Clear();
         var list = RenderWorld.RendererList;
         float tanY = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         float tanX = tanY * cam.Aspect;
+        int n = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.Mesh == null || !r.IsActiveAndEnabled || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             var model = r.Transform.LocalToWorld;
-            float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY);
+            float pixels = OnScreenPixels(r.Mesh, model, view, cam, tanX, tanY, out float depth);
             if (pixels <= 0f) continue;
             if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
             var mesh = r.Mesh;
             while (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels) mesh = mesh.LowDetail;
-            Cull(mesh.Closed);
-            DrawOne(r, mesh, model);
+            if (n == _solids.Length) { Array.Resize(ref _solids, n * 2); Array.Resize(ref _solidDepth, n * 2); }
+            _solids[n] = new Solid { Renderer = r, Mesh = mesh, Model = model };
+            _solidDepth[n] = depth;
+            n++;
+        }
+        Array.Sort(_solidDepth, _solids, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            ref var s = ref _solids[i];
+            Cull(s.Mesh.Closed);
+            DrawOne(s.Renderer, s.Mesh, s.Model);
+            s.Renderer = null!; s.Mesh = null!;
         }
         Cull(false);
         if (Transparent.Count == 0) return;
@@ -195,13 +218,14 @@ internal static class WorldRenderer
 
     /// <summary>A bounding-sphere test against the view: 0 for what is wholly behind or beside the
     /// camera, otherwise about how many pixels high the mesh's bounding sphere is on screen.</summary>
-    private static float OnScreenPixels(Mesh mesh, in Matrix4x4 model, in Matrix4x4 view, Camera cam, float tanX, float tanY)
+    private static float OnScreenPixels(Mesh mesh, in Matrix4x4 model, in Matrix4x4 view, Camera cam, float tanX, float tanY, out float depth)
     {
         var centre = Vector3.Transform(mesh.BoundsCenter, model);
         float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         float radius = mesh.BoundsSize.Length() * 0.5f * scale;
         var c = Vector3.Transform(centre, view);
+        depth = c.Z;
         if (c.Z + radius < cam.NearClip || c.Z - radius > cam.FarClip) return 0f;
         float z = MathF.Max(c.Z, 0f);
         // distance to the side planes grows with depth; the radius is measured across the slanted plane
