@@ -35,7 +35,7 @@ public class ArHuntBenchmarks
 /// </summary>
 public static class HuntFrameTimes
 {
-    public static int Run(int frames)
+    public static int Run(int frames, string? screenshot = null)
     {
         if (!ArHuntScene.Open()) { Console.Error.WriteLine("no window could be opened (is DISPLAY set? run under xvfb-run)"); return 2; }
         try
@@ -60,6 +60,7 @@ public static class HuntFrameTimes
                 catchFrame[i] = ArHuntScene.Caught != caught;
             }
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+            if (screenshot != null) { ArHuntScene.Firing = false; ArHuntScene.ScreenshotPath = Path.GetFullPath(screenshot); ArHuntScene.Frame(); }
             var sorted = (double[])times.Clone();
             Array.Sort(sorted);
             double median = sorted[frames / 2], p99 = sorted[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];

@@ -24,6 +24,8 @@ internal static class ArHuntScene
     public static bool Firing;
     public static int Shots;
     public static long FireBytes;
+    /// <summary>Saves the next frame drawn as a PNG here.</summary>
+    public static string? ScreenshotPath;
 
     public static int MonsterCount => Monsters.Count;
 
@@ -99,6 +101,14 @@ internal static class ArHuntScene
         WorldRenderer.Draw();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         UiRenderer.Draw();
+        if (ScreenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(img, ScreenshotPath);
+            Raylib.UnloadImage(img);
+            ScreenshotPath = null;
+        }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -167,8 +167,10 @@ internal static class WorldRenderer
             if (r.Material.Transparent || r.Tint.A < 0.999f || r.Material.Color.A < 0.999f) { Transparent.Add(r); continue; }
             var mesh = r.Mesh;
             while (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels) mesh = mesh.LowDetail;
+            Cull(mesh.Closed);
             DrawOne(r, mesh, model);
         }
+        Cull(false);
         if (Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -176,6 +178,19 @@ internal static class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Transparent.Clear();
+    }
+
+    private static bool _culling;
+
+    /// <summary>Skips the faces a closed mesh turns away from the camera (half its triangles never
+    /// reach the rasteriser). The mirror to right-handed coordinates turns the winding round, so
+    /// what GL calls the front faces are the ones turned away.</summary>
+    private static void Cull(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); }
+        else { Rlgl.SetCullFace(1); Rlgl.DisableBackfaceCulling(); }
     }
 
     /// <summary>A bounding-sphere test against the view: 0 for what is wholly behind or beside the

@@ -42,6 +42,9 @@ public sealed class Mesh
     public Mesh? LowDetail { get; set; }
     /// <summary>Screen height in pixels (of the bounding sphere) below which <see cref="LowDetail"/> is drawn.</summary>
     public float LowDetailBelowPixels { get; set; } = 180f;
+    /// <summary>A closed surface whose triangles all wind outwards (as <see cref="MeshBuilder"/> makes them):
+    /// the host may skip the faces turned away from the camera, about half of them.</summary>
+    public bool Closed { get; set; }
 
     /// <summary>Replaces the geometry (the host uploads it again).</summary>
     public void Set(Vector3[] vertices, Vector3[] normals, Vector2[] uv, Color[] colors, int[] triangles)
@@ -69,6 +72,7 @@ public sealed class Mesh
             var b = new MeshBuilder();
             b.AddPrimitive(type, Matrix4x4.Identity, Color.White);
             m = b.Build(type.ToString());
+            m.Closed = type is not (PrimitiveType.Plane or PrimitiveType.Quad);
             Primitives[type] = m;
             return m;
         }
@@ -110,6 +114,14 @@ public sealed class MeshBuilder
 
     private void Tri(int a, int b, int c) { _t.Add(a); _t.Add(b); _t.Add(c); }
 
+    /// <summary>A placement that mirrors (a negative scale) turns the winding of the triangles it
+    /// placed inside out: they are turned back, so every face still winds outwards.</summary>
+    private void KeepOutwards(int firstIndex, in Matrix4x4 m)
+    {
+        if (m.GetDeterminant() >= 0f) return;
+        for (int i = firstIndex; i + 2 < _t.Count; i += 3) (_t[i + 1], _t[i + 2]) = (_t[i + 2], _t[i + 1]);
+    }
+
     public void AddPrimitive(PrimitiveType type, Matrix4x4 m, Color c)
     {
         switch (type)
@@ -128,17 +140,19 @@ public sealed class MeshBuilder
     public void AddMesh(Mesh mesh, Matrix4x4 m, Color tint)
     {
         var nm = NormalMatrix(m);
-        int baseIndex = _v.Count;
+        int baseIndex = _v.Count, first = _t.Count;
         for (int i = 0; i < mesh.Vertices.Length; i++)
             Vertex(mesh.Vertices[i], mesh.Normals[i], mesh.Uv.Length > i ? mesh.Uv[i] : Vector2.Zero,
                 (mesh.Colors.Length > i ? mesh.Colors[i] : Color.White) * tint, m, nm);
         foreach (var t in mesh.Triangles) _t.Add(baseIndex + t);
+        KeepOutwards(first, m);
     }
 
     /// <summary>A unit cube centred on the origin.</summary>
     public void AddBox(Matrix4x4 m, Color c)
     {
         var nm = NormalMatrix(m);
+        int first = _t.Count;
         Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in normals)
         {
@@ -151,18 +165,21 @@ public sealed class MeshBuilder
             int e = Vertex(o - u * 0.5f + v * 0.5f, n, new Vector2(0, 1), c, m, nm);
             Tri(a, b, d); Tri(a, d, e);
         }
+        KeepOutwards(first, m);
     }
 
     /// <summary>A 1 x 1 quad in the x-y plane facing -z; uv (0,0) at the bottom left.</summary>
     public void AddQuad(Matrix4x4 m, Color c)
     {
         var nm = NormalMatrix(m);
+        int first = _t.Count;
         var n = -Vector3.UnitZ;
         int a = Vertex(new Vector3(-0.5f, -0.5f, 0), n, new Vector2(0, 0), c, m, nm);
         int b = Vertex(new Vector3(0.5f, -0.5f, 0), n, new Vector2(1, 0), c, m, nm);
         int d = Vertex(new Vector3(0.5f, 0.5f, 0), n, new Vector2(1, 1), c, m, nm);
         int e = Vertex(new Vector3(-0.5f, 0.5f, 0), n, new Vector2(0, 1), c, m, nm);
         Tri(a, d, b); Tri(a, e, d);
+        KeepOutwards(first, m);
     }
 
     /// <summary>A sphere 1 across.</summary>
@@ -173,7 +190,7 @@ public sealed class MeshBuilder
         var nm = NormalMatrix(m);
         int seg = Math.Max(4, Segments);
         int rings = Math.Max(3, (int)MathF.Ceiling(seg / 2f * (theta1 - theta0) / MathF.PI));
-        int start = _v.Count;
+        int start = _v.Count, first = _t.Count;
         for (int i = 0; i <= rings; i++)
         {
             float th = theta0 + (theta1 - theta0) * i / rings;
@@ -191,6 +208,7 @@ public sealed class MeshBuilder
                 int a = start + i * (seg + 1) + j, b = a + seg + 1;
                 Tri(a, a + 1, b); Tri(a + 1, b + 1, b);
             }
+        KeepOutwards(first, m);
     }
 
     /// <summary>A cylinder 2 high and 1 across along y, with caps.</summary>
@@ -205,7 +223,7 @@ public sealed class MeshBuilder
     {
         var nm = NormalMatrix(m);
         int seg = Math.Max(4, Segments);
-        int start = _v.Count;
+        int start = _v.Count, first = _t.Count;
         float slope = (bottomRadius - topRadius) / (2f * halfHeight);
         for (int j = 0; j <= seg; j++)
         {
@@ -220,7 +238,12 @@ public sealed class MeshBuilder
             int a = start + j * 2;
             Tri(a, a + 1, a + 2); Tri(a + 1, a + 3, a + 2);
         }
-        if (!caps) return;
+        if (caps) AddCaps(m, nm, c, bottomRadius, topRadius, halfHeight, seg);
+        KeepOutwards(first, m);
+    }
+
+    private void AddCaps(in Matrix4x4 m, in Matrix4x4 nm, Color c, float bottomRadius, float topRadius, float halfHeight, int seg)
+    {
         for (int side = 0; side < 2; side++)
         {
             float y = side == 0 ? -halfHeight : halfHeight;
@@ -253,7 +276,7 @@ public sealed class MeshBuilder
         var nm = NormalMatrix(m);
         int seg = Math.Max(8, Segments);
         int tube = Math.Max(6, Segments / 2);
-        int start = _v.Count;
+        int start = _v.Count, first = _t.Count;
         for (int i = 0; i <= seg; i++)
         {
             float u = 2f * MathF.PI * i / seg;
@@ -272,5 +295,6 @@ public sealed class MeshBuilder
                 int a = start + i * (tube + 1) + j, b = a + tube + 1;
                 Tri(a, b, a + 1); Tri(a + 1, b, b + 1);
             }
+        KeepOutwards(first, m);
     }
 }

@@ -62,6 +62,8 @@ public static class MonsterLooks
             mid.LowDetailBelowPixels = 150f;
             m.LowDetail = mid;
             m.LowDetailBelowPixels = 360f;
+            // built of closed shapes wound outwards: the faces turned away need not be drawn
+            m.Closed = mid.Closed = mid.LowDetail.Closed = true;
             Baked[index] = m;
             return m;
         }
