@@ -230,6 +230,7 @@ public sealed class ARScene : SceneBuilder
             icon.PreserveAspect = true;
             var glow = b.Image("Glow", icon, UiPlace.Center(StripSlot * 1.6f, StripSlot * 1.6f), Ui("deco_burst"), Color.Hex("#FFE680").WithAlpha(0.55f));
             glow.SceneObject.Transform.SetAsFirstSibling();
+            icon.SceneObject.Add<comCatchIconPop>().glow = glow.SceneObject;
             main.goPrefab_EarnMonUI.Add(icon.SceneObject);
         }
 

@@ -81,6 +81,7 @@ public class FiringTests
         var target = hunt.Main.rectTransEarnMon_MoveToTargetUI[4];
         Assert.True(Vector2.Distance(target.ScreenCenter, icon.RectTransform.ScreenCenter) < 0.5f);
         Assert.True(Vector2.Distance(strip.RectTransform!.ScreenCenter, icon.RectTransform.ScreenCenter) < 0.5f);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);   // its pop is over: it sits in the strip at the strip's size
     }
 
     [Fact]
