@@ -54,12 +54,12 @@ public static class MonsterLooks
             m = Build(design);
             m.Name = "Monster_" + index;
             // at the sizes a hunt shows them (a few hundred pixels) a model with fewer facets looks the
-            // same and costs about half; far away (a hundred pixels) the coarse one costs a third
+            // same and costs about half; smaller (two hundred pixels) the coarse one costs a third
             var mid = Build(design, 12);
             mid.Name = m.Name + " (mid)";
             mid.LowDetail = Build(design, 7);
             mid.LowDetail.Name = m.Name + " (far)";
-            mid.LowDetailBelowPixels = 150f;
+            mid.LowDetailBelowPixels = 220f;
             m.LowDetail = mid;
             m.LowDetailBelowPixels = 360f;
             // built of closed shapes wound outwards: the faces turned away need not be drawn
