@@ -26,6 +26,15 @@ public abstract class WalletTestBase
         return game;
     }
 
+    /// <summary>Series 0 complete and claimable for a Google-bound player holding exactly its price (1 point).</summary>
+    protected static void ClaimableFirstSeries()
+    {
+        Database.IsSeriesRewardEnable[0] = true;
+        GlobalVar.saveGame.player_social_uuid = "google123";
+        GlobalVar.saveGame.item_coin = "1";
+        Collect(0, 4);
+    }
+
     protected static void Collect(int first, int last)
     {
         for (int i = first; i <= last; i++) GlobalVar.saveGame.item_obtained_monsters[i] = "1";
@@ -302,13 +311,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     [Fact]
     public void A_wrong_staff_code_changes_nothing_and_five_in_a_row_make_the_staff_step_wait()
     {
-        _game = OpenWallet(() =>
-        {
-            Database.IsSeriesRewardEnable[0] = true;
-            GlobalVar.saveGame.player_social_uuid = "google123";
-            GlobalVar.saveGame.item_coin = "1";
-            Collect(0, 4);
-        });
+        _game = OpenWallet(ClaimableFirstSeries);
         ClaimAndCheck(_game);
         EnterStaffCode(_game, "11112222");
         Assert.Equal(new[] { SceneMonsterWallet.MsgStaffCodeWrong }, Toasts(_game));
@@ -331,13 +334,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     [Fact]
     public void Without_a_staff_code_hash_the_staff_step_says_so_and_confirms_nothing()
     {
-        _game = OpenWallet(() =>
-        {
-            Database.IsSeriesRewardEnable[0] = true;
-            GlobalVar.saveGame.player_social_uuid = "google123";
-            GlobalVar.saveGame.item_coin = "1";
-            Collect(0, 4);
-        }, staffHash: "");
+        _game = OpenWallet(ClaimableFirstSeries, staffHash: "");
         ClaimAndCheck(_game);
         Assert.True(Shown(_game, "ClaimPopUp_StaffBtnClaimUI"));
         Assert.Equal(SceneMonsterWallet.MsgStaffNotSetUp, _game.Object("txtClaimPopUp_StaffNote").GetComponent<TextElement>()!.Text);
@@ -352,13 +349,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
     [Fact]
     public void The_confirmation_rechecks_the_balance_and_the_slot_it_passed()
     {
-        _game = OpenWallet(() =>
-        {
-            Database.IsSeriesRewardEnable[0] = true;
-            GlobalVar.saveGame.player_social_uuid = "google123";
-            GlobalVar.saveGame.item_coin = "1";
-            Collect(0, 4);
-        });
+        _game = OpenWallet(ClaimableFirstSeries);
         ClaimAndCheck(_game);
         GlobalVar.saveGame.item_coin = "0";    // spent elsewhere while the staff step was open
         EnterStaffCode(_game, Code);
