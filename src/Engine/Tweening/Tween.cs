@@ -5,12 +5,13 @@ namespace ArHunt.Engine;
 /// <summary>
 /// The value-tweening facility. Arguments come as key/value tables (<see cref="Hash"/>) with the
 /// keys "from", "to", "time", "delay", "easetype", "islocal", "x", "y", "z", "position",
-/// "rotation", "scale", "amount", "onupdate", "onupdatetarget", "oncomplete", "oncompletetarget"
-/// and "oncompleteparams" (any letter case). Defaults: 1 second, "easeOutExpo", world space for
+/// "rotation", "scale", "amount", "onupdate", "onupdatetarget", "oncomplete", "oncompletetarget",
+/// "oncompleteparams" and "replace" (any letter case). Defaults: 1 second, "easeOutExpo", world space for
 /// moves and rotations. A "to" tween runs from the present values to the given ones; a "from"
 /// tween puts the object at the given values at once and runs back. An axis without a key keeps
 /// its value. A new move, rotate or scale tween (a punch counts as scale) replaces a running one of
-/// the same kind on that object, which stops where it is; value tweens run side by side.
+/// the same kind on that object, which stops where it is, unless it is started with "replace" false:
+/// then the running one goes on to its end beside it. Value tweens run side by side.
 /// Rotations take the shortest way per axis. Tweens step after Update, pause while their object
 /// is inactive and end quietly with it.
 /// </summary>
@@ -34,6 +35,7 @@ public static class Tween
         public SceneObject? UpdateTarget, CompleteTarget;
         public object? CompleteParams;
         public bool HasCompleteParams;
+        public bool Replaces = true;
     }
 
     private static readonly List<Job> Jobs = new();
@@ -88,7 +90,7 @@ public static class Tween
         if (TryFloat(args, "y", out float y)) amount.Y = y;
         if (TryFloat(args, "z", out float z)) amount.Z = z;
         j.To = amount;
-        Replace(target, Kind.Scale);
+        if (j.Replaces) Replace(target, Kind.Scale);
         Jobs.Add(j);
     }
 
@@ -120,7 +122,7 @@ public static class Tween
         }
         else if (from) { j.From = given; j.To = current; }
         else { j.From = current; j.To = given; }
-        Replace(target, kind);
+        if (j.Replaces) Replace(target, kind);
         Jobs.Add(j);
         if (from) Apply(j, 0f);
     }
@@ -303,6 +305,7 @@ public static class Tween
             }
         }
         if (args.TryGetValue("islocal", out var il) && il is bool b) j.IsLocal = b;
+        if (args.TryGetValue("replace", out var rp) && rp is bool r) j.Replaces = r;
         j.OnUpdate = args.TryGetValue("onupdate", out var ou) ? ou as string : null;
         j.OnComplete = args.TryGetValue("oncomplete", out var oc) ? oc as string : null;
         j.UpdateTarget = TargetOf(args, "onupdatetarget");
