@@ -17,7 +17,7 @@ public sealed class CameraFreeMove : Component
     public float camSens = 0.05f;
     public Vector3 lastMouse = new(Screen.Width / 2, Screen.Height / 2, 0f);
     public float totalRun = 1f;
-    public bool MouseHold = false;
+    public bool MouseHold;
 
     protected override void Start()
     {

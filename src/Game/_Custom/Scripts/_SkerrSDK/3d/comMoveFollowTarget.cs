@@ -7,9 +7,9 @@ namespace ArHunt.Game;
 public sealed class comMoveFollowTarget : Component
 {
     public Transform? targePos;
-    public bool IsFollowX = false;
-    public bool IsFollowY = false;
-    public bool IsFollowZ = false;
+    public bool IsFollowX;
+    public bool IsFollowY;
+    public bool IsFollowZ;
     public Vector3 adjustXYZ;
 
     private bool _warned;

@@ -10,11 +10,11 @@ namespace ArHunt.Game;
 public sealed class comSkerrLimitedMovePos : Component
 {
     [SettingLabel("Hard local pos - not calc from origin")]
-    public bool IsMoveUpDown2D = false;
-    public float nLimitedLeft = 0f;
-    public float nLimitedRight = 0f;
-    public float nLimitedUp = 0f;
-    public float nLimitedDown = 0f;
+    public bool IsMoveUpDown2D;
+    public float nLimitedLeft;
+    public float nLimitedRight;
+    public float nLimitedUp;
+    public float nLimitedDown;
     public Vector3 vOrigin;
 
     protected override void Start() => vOrigin = Transform.LocalPosition;

@@ -13,7 +13,7 @@ public sealed class comSkerrLookAtTarget : Component
     public Transform? tranTarget;
     public Transform? tranFollow;
     public float speed = 8f;
-    public bool IsLookOnlyYPos = false;
+    public bool IsLookOnlyYPos;
     public Transform? transThis;
 
     private const float NearEnough = 0.001f;

@@ -11,11 +11,11 @@ namespace ArHunt.Game;
 public sealed class comSkerrMoveRotateFollowTarget : Component
 {
     public bool IsActive = true;
-    public bool IsHardMoveWithOutSmooth = false;
+    public bool IsHardMoveWithOutSmooth;
     public bool IsMoveFollowTarget = true;
     public bool IsRotateFollowTarget = true;
     public Transform? tranTarget;
-    public bool IsLookOnlyYPos = false;
+    public bool IsLookOnlyYPos;
     public float speed = 1f;
     public float startTime;
     public float journeyLength;

@@ -6,7 +6,7 @@ namespace ArHunt.Game;
 /// <summary>Shuttles its object along local z between two fixed values at a fixed speed.</summary>
 public sealed class comSkerrMovingCarDriver_custom : Component
 {
-    public float zMoveStart = 0f;
+    public float zMoveStart;
     public float zMoveTo = 0.00007f;
     /// <summary>True: z rises towards zMoveTo; false: it falls towards zMoveStart.</summary>
     public bool IsReverse = true;

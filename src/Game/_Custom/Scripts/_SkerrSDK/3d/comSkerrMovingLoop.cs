@@ -13,7 +13,7 @@ public sealed class comSkerrMovingLoop : Component
 {
     public Vector3 vPositionMoveTo;
     /// <summary>The end of the next leg: false the far end, true the home end.</summary>
-    public bool IsReverse = false;
+    public bool IsReverse;
     public float nTime = 1f;
     public float nDelay = 1f;
     public Vector3 vOriPos;
