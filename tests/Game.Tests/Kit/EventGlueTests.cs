@@ -120,7 +120,7 @@ public class EventGlueTests : KitTestBase
     // ---- triggers and presses ------------------------------------------------------------------------
 
     /// <summary>A trigger zone at the origin and a ball that passes through it along x.</summary>
-    private void PassThrough(SceneObject zone, string ballTag)
+    private void PassThrough(string ballTag)
     {
         var ball = Obj("ball", new Vector3(-2, 0, 0));
         ball.Tag = ballTag;
@@ -151,7 +151,7 @@ public class EventGlueTests : KitTestBase
         var enter = new Calls(t.evTriggerEnter);
         var stay = new Calls(t.evTriggerStay);
         var exit = new Calls(t.evTriggerExit);
-        PassThrough(zone, ballTag);
+        PassThrough(ballTag);
         if (!raised)
         {
             Assert.Equal((0, 0, 0), (enter.Count, stay.Count, exit.Count));
@@ -170,7 +170,7 @@ public class EventGlueTests : KitTestBase
         var p = zone.Add<comSkerr3dGameMovingPlatform>();
         var on = new Calls(p.evEnterPlatform);
         var off = new Calls(p.evExitPlatform);
-        PassThrough(zone, tag);
+        PassThrough(tag);
         Assert.Equal((times, times), (on.Count, off.Count));
         Assert.Equal(times, Game.Log.Count(l => l == "Player on Platform"));
         Assert.Equal(times, Game.Log.Count(l => l == "Player exit Platform"));
