@@ -1,0 +1,87 @@
+using System.Net;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using ArHunt.Engine;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace ArHunt.Engine.Tests;
+
+/// <summary>A small HTTP server on loopback that echoes what it receives, answers with a status, answers late, or sends an image
+/// ("/image", "/png/WxH", "/jpeg/WxH").</summary>
+public sealed class EchoServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    public Uri Base { get; }
+    public readonly List<(string method, string? contentType, byte[] body)> Seen = new();
+    private readonly CancellationTokenSource _stop = new();
+
+    private EchoServer(WebApplication app, Uri b) { _app = app; Base = b; }
+
+    public static EchoServer Start(X509Certificate2? cert = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => { if (cert != null) l.UseHttps(cert); }));
+        var app = builder.Build();
+        EchoServer? self = null;
+        app.Run(async ctx =>
+        {
+            using var ms = new MemoryStream();
+            await ctx.Request.Body.CopyToAsync(ms);
+            lock (self!.Seen) self.Seen.Add((ctx.Request.Method, ctx.Request.ContentType, ms.ToArray()));
+            var path = ctx.Request.Path.Value ?? "";
+            if (path.StartsWith("/status/"))
+            {
+                ctx.Response.StatusCode = int.Parse(path["/status/".Length..]);
+                await ctx.Response.WriteAsync("status body");
+                return;
+            }
+            if (path.StartsWith("/slow/"))
+            {
+                try { await Task.Delay(int.Parse(path["/slow/".Length..]), CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, self._stop.Token).Token); }
+                catch (OperationCanceledException) { return; }
+                await ctx.Response.WriteAsync("late");
+                return;
+            }
+            if (path == "/image")
+            {
+                var tex = new Texture2D(3, 2);
+                tex.Fill(new Color(1, 0, 0, 1));
+                ctx.Response.ContentType = "image/png";
+                await ctx.Response.Body.WriteAsync(tex.EncodeToPNG());
+                return;
+            }
+            if (path.StartsWith("/png/") || path.StartsWith("/jpeg/"))
+            {
+                // "/png/300x200": a red image of that size, lower left pixel blue
+                bool png = path.StartsWith("/png/");
+                var size = path[(png ? "/png/" : "/jpeg/").Length..].Split('x');
+                var tex = new Texture2D(int.Parse(size[0]), int.Parse(size[1]));
+                tex.Fill(new Color(1, 0, 0, 1));
+                tex.SetPixel(0, 0, new Color(0, 0, 1, 1));
+                ctx.Response.ContentType = png ? "image/png" : "image/jpeg";
+                await ctx.Response.Body.WriteAsync(png ? tex.EncodeToPNG() : tex.EncodeToJPG());
+                return;
+            }
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            await ctx.Response.WriteAsync($"{ctx.Request.Method} {Encoding.UTF8.GetString(ms.ToArray())}", Encoding.UTF8);
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
+        self = new EchoServer(app, new Uri($"{(cert != null ? "https" : "http")}://127.0.0.1:{port}/"));
+        return self;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}
