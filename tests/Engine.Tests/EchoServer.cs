@@ -59,12 +59,13 @@ public sealed class EchoServer : IAsyncDisposable
             }
             if (path.StartsWith("/png/") || path.StartsWith("/jpeg/"))
             {
-                // "/png/300x200": a red image of that size, lower left pixel blue
+                // "/png/300x200": a red image of that size, its lower left 8x8 pixels blue
                 bool png = path.StartsWith("/png/");
                 var size = path[(png ? "/png/" : "/jpeg/").Length..].Split('x');
                 var tex = new Texture2D(int.Parse(size[0]), int.Parse(size[1]));
                 tex.Fill(new Color(1, 0, 0, 1));
-                tex.SetPixel(0, 0, new Color(0, 0, 1, 1));
+                for (int y = 0; y < Math.Min(8, tex.Height); y++)
+                    for (int x = 0; x < Math.Min(8, tex.Width); x++) tex.SetPixel(x, y, new Color(0, 0, 1, 1));
                 ctx.Response.ContentType = png ? "image/png" : "image/jpeg";
                 await ctx.Response.Body.WriteAsync(png ? tex.EncodeToPNG() : tex.EncodeToJPG());
                 return;
