@@ -23,6 +23,21 @@ public static partial class GenericFunction
         }
     }
 
+    /// <summary>A full-screen capture into an image.</summary>
+    public static partial class _Photo
+    {
+        /// <summary>The rendered screen in a new opaque image of the screen's size (bottom row first).
+        /// Call it at the end of a frame, once everything is drawn. None, with a log line, when the
+        /// screen cannot be read (no window).</summary>
+        public static Texture2D? ScreenCapFullPhoto()
+        {
+            var shot = ScreenCapture.CaptureScreen();
+            if (shot == null) Log.Warning("ScreenCapFullPhoto: the screen could not be read (no window is drawing)");
+            else shot.Apply();
+            return shot;
+        }
+    }
+
     /// <summary>Scene, resource, colour, platform and text-file operations.</summary>
     public static partial class _Misc
     {
