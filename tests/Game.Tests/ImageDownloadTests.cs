@@ -109,6 +109,14 @@ public sealed class ImageDownloadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_cloned_loader_keeps_its_event_type_and_receivers()
+    {
+        var clone = SceneObject.Instantiate(_loader.SceneObject).GetComponent<comImgLoaderFromServer>()!;
+        Assert.IsType<CustomEv_Loaded>(clone.evLoaded);
+        Assert.Equal(1, clone.evLoaded.Count);
+    }
+
+    [Fact]
     public void With_no_receiver_a_download_completes_quietly()
     {
         _loader.evLoaded.Clear();
