@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -57,12 +58,12 @@ public sealed class EchoServer : IAsyncDisposable
                 await ctx.Response.Body.WriteAsync(tex.EncodeToPNG());
                 return;
             }
-            if (path.StartsWith("/png/") || path.StartsWith("/jpeg/"))
+            if (path.StartsWith("/png/", StringComparison.Ordinal) || path.StartsWith("/jpeg/", StringComparison.Ordinal))
             {
                 // "/png/300x200": a red image of that size, its lower left 8x8 pixels blue
-                bool png = path.StartsWith("/png/");
+                bool png = path.StartsWith("/png/", StringComparison.Ordinal);
                 var size = path[(png ? "/png/" : "/jpeg/").Length..].Split('x');
-                var tex = new Texture2D(int.Parse(size[0]), int.Parse(size[1]));
+                var tex = new Texture2D(int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
                 tex.Fill(new Color(1, 0, 0, 1));
                 for (int y = 0; y < Math.Min(8, tex.Height); y++)
                     for (int x = 0; x < Math.Min(8, tex.Width); x++) tex.SetPixel(x, y, new Color(0, 0, 1, 1));
