@@ -258,6 +258,25 @@ public sealed class AnimationToolTests : IDisposable
     }
 
     [Fact]
+    public void A_repeating_set_that_its_end_event_stops_plays_once_and_again_on_each_showing()
+    {
+        int passes = 0;
+        var t = Tool(true, a =>
+        {
+            a.S_IsLoop = true; a.S_Scale = "0.5"; a.S_Time = 0.2f;
+            a.S_evFinishEnd.Add(() => passes++);
+            a.S_evFinishEnd.Add(a.StopAnimation);
+        });
+        Assert.Equal(0.5f, Scale(t));                  // reachable at once: no frame at scale 0
+        _game.Run(1f);
+        Assert.Equal((1, 1f), (passes, Scale(t)));
+        t.SceneObject.SetActive(false);
+        t.SceneObject.SetActive(true);
+        _game.Run(1f);
+        Assert.Equal(2, passes);
+    }
+
+    [Fact]
     public void ResetAndStop_returns_to_the_captured_pose_but_keeps_the_tweened_scale()
     {
         var t = Tool(false, a =>

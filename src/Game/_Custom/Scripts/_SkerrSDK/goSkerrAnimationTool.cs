@@ -102,6 +102,9 @@ public sealed class goSkerrAnimationTool : Component
     // element never stays invisible (or at scale 0) for good.
     private bool _isAlphaHidden;
     private bool _isScaleHidden;
+    // Counts the runs ended or replaced: a repeating run whose end event stopped it or started
+    // another one leaves it at that instead of starting its next pass over it.
+    private int _runCount;
 
     private bool IsCalled => nWhichAnimationUsing == (int)enumAnimation.CallStart;
 
@@ -166,6 +169,7 @@ public sealed class goSkerrAnimationTool : Component
     {
         if (coIEnumeratorAll != null) StopRoutine(coIEnumeratorAll);
         coIEnumeratorAll = null;
+        _runCount++;
         RestoreHidden();
     }
 
@@ -263,8 +267,9 @@ public sealed class goSkerrAnimationTool : Component
         }
         PlaySet(S_Position, S_Rotation, S_Scale, S_Alpha, S_Time, S_Ease, S_enumTween);
         yield return new WaitForSeconds(S_Time);
+        int run = _runCount;
         EndActions(S_isDisableScriptAfterEnd, S_isDisableGoAfterEnd, S_evFinishEnd);
-        if (!S_IsLoop) yield break;
+        if (!S_IsLoop || run != _runCount) yield break;
         if (S_IsReverse) ReverseAnimation();
         else ResetToOriginal(false);
         if (SceneObject.ActiveInHierarchy)
