@@ -29,36 +29,18 @@ public static class PanelEntry
         Pop(window);
     }
 
-    /// <summary>The window grows from a little smaller, with a small overshoot.</summary>
-    public static goSkerrAnimationTool Pop(UiParent window)
-    {
-        var a = Add(window);
-        a.S_Scale = PopScale;
-        a.S_Alpha = "0.3";
-        a.S_Time = Time;
-        a.S_Ease = goSkerrAnimationTool.enumEaseList.easeOutBack;
-        return a;
-    }
+    /// <summary>The window grows from a little smaller, with a small overshoot, and fades in.</summary>
+    public static goSkerrAnimationTool Pop(UiParent window) => Add(window, PopScale, "0.3", Time, goSkerrAnimationTool.enumEaseList.easeOutBack);
 
     /// <summary>A cover fades in from clear.</summary>
-    public static goSkerrAnimationTool Fade(UiParent cover)
-    {
-        var a = Add(cover);
-        a.S_Alpha = "0";
-        a.S_Time = DimTime;
-        a.S_Ease = goSkerrAnimationTool.enumEaseList.easeOutSine;
-        return a;
-    }
+    public static goSkerrAnimationTool Fade(UiParent cover) => Add(cover, "", "0", DimTime, goSkerrAnimationTool.enumEaseList.easeOutSine);
 
     /// <summary>A card slides up into its place and fades in.</summary>
     public static goSkerrAnimationTool Rise(UiParent card)
     {
-        var a = Add(card);
+        var a = Add(card, "", "0", Time, goSkerrAnimationTool.enumEaseList.easeOutQuint);
         float y = card.Object!.RectTransform!.AnchoredPosition.Y - RiseDistance;
         a.S_Position = new System.Numerics.Vector3(0f, y == 0f ? -0.1f : y, 0f);   // 0 would mean "stay"
-        a.S_Alpha = "0";
-        a.S_Time = Time;
-        a.S_Ease = goSkerrAnimationTool.enumEaseList.easeOutQuint;
         return a;
     }
 
@@ -69,10 +51,14 @@ public static class PanelEntry
     /// because a repeating set gives the scale back at once after that reset, where a one-off set
     /// keeps the element at scale 0 (and so out of reach of a tap) until the frame has been drawn.
     /// </summary>
-    private static goSkerrAnimationTool Add(UiParent element)
+    private static goSkerrAnimationTool Add(UiParent element, string scale, string alpha, float time, goSkerrAnimationTool.enumEaseList ease)
     {
         var o = element.Object ?? throw new ArgumentException("an entry animation needs an interface object", nameof(element));
         var a = o.Add<goSkerrAnimationTool>();
+        a.S_Scale = scale;
+        a.S_Alpha = alpha;
+        a.S_Time = time;
+        a.S_Ease = ease;
         a.S_IsLoop = true;
         a.S_evFinishEnd.Add(a.StopAnimation);
         return a;
