@@ -14,6 +14,11 @@ public static class GameProcess
 
     /// <summary>Runs the game with its data folder at <paramref name="home"/>/data and config at <paramref name="home"/>/config.</summary>
     public static Result RunIn(string home, TimeSpan timeout, params string[] args)
+        => RunIn(home, timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>As <see cref="RunIn(string, TimeSpan, string[])"/>, with environment variables set
+    /// (or removed, for a null value).</summary>
+    public static Result RunIn(string home, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         Directory.CreateDirectory(home);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -21,6 +26,11 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ARHUNT_DATA_DIR"] = Path.Combine(home, "data");
         psi.Environment["ARHUNT_CONFIG_DIR"] = Path.Combine(home, "config");
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -88,6 +88,7 @@ public sealed class GameServerHost : IAsyncDisposable
         catch (OperationCanceledException) { }
         await _app.DisposeAsync().ConfigureAwait(false);
         _stopping.Dispose();
+        _options.Log?.Invoke("GameServer: stopped");
     }
 
     private void MapEndpoints()
