@@ -32,7 +32,7 @@ public static class DesktopHost
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Captures.Clear();
-        var missing = DesktopSession.Missing();
+        var missing = DesktopSession.Missing(out var asked);
         if (missing != null)
         {
             Console.Error.WriteLine(DesktopSession.Needs(missing));
@@ -43,6 +43,7 @@ public static class DesktopHost
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        GlRenderer.ReleaseDisplay(asked);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DesktopSession.Needs("the game window could not be opened"));

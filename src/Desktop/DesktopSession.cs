@@ -12,9 +12,13 @@ public static class DesktopSession
     public static string Needs(string reason)
         => $"The game needs a desktop session (X11, or Wayland with XWayland) and OpenGL 3.3: {reason}.";
 
-    /// <summary>Why no window can be opened here, or null when a display is there.</summary>
-    public static string? Missing()
+    /// <summary>Why no window can be opened here, or null when a display is there. The connection
+    /// made to ask is kept open in <paramref name="held"/> until the window is open (release it with
+    /// <see cref="GlRenderer.ReleaseDisplay"/>): an X server that resets when its last client
+    /// leaves (Xvfb does) would otherwise refuse the window for a moment.</summary>
+    internal static string? Missing(out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         if (display.Length == 0)
@@ -23,9 +27,7 @@ public static class DesktopSession
                 ? "no display is set (DISPLAY and WAYLAND_DISPLAY are empty)"
                 : "this Wayland session has no XWayland (DISPLAY is empty)";
         }
-        var held = GlRenderer.HoldDisplay();
-        if (held == IntPtr.Zero) return $"the display \"{display}\" cannot be opened";
-        GlRenderer.ReleaseDisplay(held);
-        return null;
+        held = GlRenderer.HoldDisplay();
+        return held == IntPtr.Zero ? $"the display \"{display}\" cannot be opened" : null;
     }
 }

@@ -81,6 +81,34 @@ public class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_key_the_game_does_not_know_is_named_in_a_warning_and_known_ones_are_not()
+    {
+        var path = Path.Combine(_game.TempDir, "s.json");
+        File.WriteAllText(path, Good().ToJson());
+        DeploymentSettings.Load(path, out _);
+        Assert.DoesNotContain(_game.LogEntries, l => l.Type == LogType.Warning);
+
+        File.WriteAllText(path, """
+            {
+              // a typo of productionBaseAddress, and one in the sign-in client's settings
+              "serverLink": "https://game.example.org/api/",
+              "aesKey": "abcdefghijklmnop",
+              "googleSignIn": { "clientID": "1234-abc.apps.googleusercontent.com", "scopes": ["openid"] },
+            }
+            """);
+        var read = DeploymentSettings.Load(path, out var error);
+        Assert.Null(error);
+        Assert.False(read!.NamesServer);
+        var warnings = _game.LogEntries.Where(l => l.Type == LogType.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("does not know: \"serverLink\"", warnings[0]);
+        Assert.Contains(path, warnings[0]);
+        Assert.Contains("productionBaseAddress", warnings[0]);   // the keys it could have meant
+        Assert.Contains("\"googleSignIn.clientID\"", warnings[1]);
+        Assert.Contains("clientId", warnings[1]);
+    }
+
+    [Fact]
     public void A_settings_file_that_names_a_server_is_used_as_it_is()
     {
         var path = Path.Combine(_game.TempDir, "s.json");
