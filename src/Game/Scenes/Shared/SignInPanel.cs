@@ -16,11 +16,16 @@ public static class SignInPanel
 {
     public const string PrivacyTitle = "Privacy Policy";
     public const string PrivacyText =
-        "We keep only what the game needs: a player id made on this device, your player name, your points " +
-        "and the monsters you have caught.\n\n" +
-        "When you sign in with Google we keep an id that Google gives us for your account, never your password.\n\n" +
-        "Your save data is sent encrypted to our game server, so that you can go on playing on another device.\n\n" +
-        "You can delete your account and all of its data at any time in Profile.";
+        "What the game keeps:\n" +
+        "\u2022 the name, e-mail address and phone number you give in Profile;\n" +
+        "\u2022 your save record: a player id made on this device, your points, the monsters you caught, " +
+        "the prizes you claimed, your sound setting and the hunt's timers;\n" +
+        "\u2022 when you sign in with Google, the id Google gives your account (never your password).\n\n" +
+        "Where: on this device, in the game's data folder (the Google sign-in is kept there encrypted), " +
+        "and on our game server, to which the profile and save record are sent encrypted so that you can " +
+        "play on another device. Photos and videos you take go to your Pictures folder \"AR\".\n\n" +
+        "Delete account in Profile removes your account and save record from our server, then the save " +
+        "record, profile and Google sign-in from this device. Your photos and videos stay yours.";
 
     public const string TermsTitle = "Terms of Service";
     public const string TermsText =

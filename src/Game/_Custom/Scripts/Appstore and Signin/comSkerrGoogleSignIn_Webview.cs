@@ -18,6 +18,9 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     /// <summary>Raised when the sign-in, the token request or the ID-token validation failed.</summary>
     public SceneEvent evFailed = new();
 
+    /// <summary>Why the last sign-in failed, as the client said it ("" before any failure).</summary>
+    public string lastError = "";
+
     /// <summary>The Google sign-in client; created on the first frame with its default settings.</summary>
     public IGoogleSignInClient? client;
 
@@ -41,21 +44,21 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     /// <summary>Asks the client for its token response.</summary>
     public void GetAccessToken()
     {
-        if (client == null) { evFailed.Invoke(); return; }
+        if (client == null) { Fail("no sign-in client"); return; }
         client.GetTokenResponse(OnGetAccessToken);
     }
 
     public void OnSignIn(bool IsSuccess, string error, SignInUser? user)
     {
         if (IsSuccess) GetAccessToken();
-        else evFailed.Invoke();
+        else Fail(error);
     }
 
     public void OnGetAccessToken(bool IsSuccess, string error, SignInTokens? tokenResponse)
     {
         if (!IsSuccess || tokenResponse == null || client == null)
         {
-            evFailed.Invoke();
+            Fail(error);
             return;
         }
         var idToken = tokenResponse.IdToken;
@@ -81,8 +84,14 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
         }
         else
         {
-            evFailed.Invoke();
+            Fail(error);
         }
+    }
+
+    private void Fail(string? error)
+    {
+        lastError = error ?? "";
+        evFailed.Invoke();
     }
 
     private static string SubjectOf(string payload)
