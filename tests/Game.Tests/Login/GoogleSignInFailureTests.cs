@@ -26,7 +26,10 @@ public class GoogleSignInFailureTests
         // no Google client is set up (the engine's default settings have no client id)
         using var game = TestGame.Start(scene);
         game.Frames(2);
-        var login = game.FindComponent<comLoginAll>()!;
+        game.Find("LoginUI")?.SetActive(true);   // the login scene shows its panel after the intro video
+        game.Frames(1);
+        var login = game.Find("LoginUI")?.GetComponent<comLoginAll>() ?? game.FindComponent<comLoginAll>()!;
+        Assert.True(login.SceneObject.ActiveInHierarchy);
         login.IsAgreePrivacy = login.IsAgreeTerms = true;   // the consent panels are tested elsewhere
         login.Tap_GoogleSignIn();
         game.RunUntil(() => Toasts(game).Count > 0, 5f);
