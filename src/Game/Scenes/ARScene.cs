@@ -311,7 +311,7 @@ public sealed class ARScene : SceneBuilder
     {
         var hint = b.UiObject("ControlsHint", canvas, UiPlace.Fill);
         var dim = b.Blocker("Dim", hint, UiStyle.Dim.WithAlpha(0.35f));
-        var card = b.Image("Card", hint, UiPlace.Center(880f, 900f, 0f, -40f), Ui("panel_card_cream"));
+        var card = b.Image("Card", hint, UiPlace.Center(880f, 1000f, 0f, -40f), Ui("panel_card_cream"));
         PanelEntry.Popup(dim, card);
         b.Text("txtHintTitle", card, UiPlace.At(Anchor.Top, 0f, -90f, 760f, 100f), "How to hunt", 64f, UiStyle.Coral, bold: true);
         string[] lines =
@@ -323,7 +323,7 @@ public sealed class ARScene : SceneBuilder
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -230f - i * 120f, 740f, 100f), Ui("counter_pill"));
+            var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -220f - i * 120f, 740f, 100f), Ui("counter_pill"));
             b.Text("txtHint", row, UiPlace.Inset(30f, 4f, 30f, 4f), lines[i], 40f, UiStyle.Ink);
         }
         var ok = b.Button("btnHintOk", card, UiPlace.At(Anchor.Bottom, 0f, 80f, 520f, 150f), "GOT IT", sprite: Ui("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 56f);

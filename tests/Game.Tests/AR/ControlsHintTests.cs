@@ -73,4 +73,21 @@ public class ControlsHintTests
         }
         finally { ArRoom.Uninstall(); }
     }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_card_and_the_find_button_are_drawn_over_the_room()
+    {
+        using var game = TestGame.Prepare();
+        Preferences.DeleteKey(comARControlsHint.SeenKey);
+        GlobalVar.saveGame.argame_playtime = (RoundClock.NowSeconds + 754).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var png = Path.Combine(game.TempDir, "hint.png");
+        Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = "AR", ScreenshotPath = png, Frames = 60, FixedDelta = 1f / 60f }));
+        File.Copy(png, Path.Combine(Path.GetTempPath(), "arhunt-hint-last.png"), true);
+        var img = Png.Read(png);
+        Assert.True(SceneObject.FindIncludingInactive("ControlsHint")!.ActiveSelf);
+        // the card's cream face, beside its rows, in the middle of the window
+        var (r, g, b, _) = img.At((int)(img.Width * 0.13f), img.Height / 2);
+        Assert.True(r > 220 && g > 200 && b > 170, $"beside the card's rows the window is ({r}, {g}, {b}), not the card");
+    }
 }
