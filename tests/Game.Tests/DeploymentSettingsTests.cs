@@ -109,6 +109,36 @@ public class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_readmes_settings_example_names_every_key_and_is_usable_as_it_is()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ArHunt.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        int start = readme.IndexOf("```json\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has a settings example");
+        start += "```json\n".Length;
+        var example = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        var path = Path.Combine(_game.TempDir, "readme-settings.json");
+        File.WriteAllText(path, example);
+
+        var read = DeploymentSettings.Load(path, out var error);
+        Assert.Null(error);
+        Assert.Empty(read!.Validate());
+        Assert.DoesNotContain(_game.LogEntries, l => l.Type == LogType.Warning);
+        // every key the game reads is in the example
+        using var doc = System.Text.Json.JsonDocument.Parse(example, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        foreach (var key in typeof(DeploymentSettings).GetProperties().SelectMany(KeyOf))
+            Assert.True(doc.RootElement.TryGetProperty(key, out _), $"the README's example has no \"{key}\"");
+        foreach (var key in typeof(GoogleSignInSettings).GetProperties().SelectMany(KeyOf))
+            Assert.True(doc.RootElement.GetProperty("googleSignIn").TryGetProperty(key, out _), $"the README's example has no \"googleSignIn.{key}\"");
+    }
+
+    private static IEnumerable<string> KeyOf(System.Reflection.PropertyInfo p)
+        => p.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false)
+            .OfType<System.Text.Json.Serialization.JsonPropertyNameAttribute>().Select(a => a.Name);
+
+    [Fact]
     public void A_settings_file_that_names_a_server_is_used_as_it_is()
     {
         var path = Path.Combine(_game.TempDir, "s.json");
