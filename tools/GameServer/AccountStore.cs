@@ -30,6 +30,9 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
     private readonly SqliteConnection _writer;
     private readonly Channel<Change> _changes = Channel.CreateUnbounded<Change>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writerLoop;
+    private readonly Task _checkpointer;
+    private readonly CancellationTokenSource _stopping = new();
+    private int _commitsSinceCheckpoint;
     private int _disposed;
 
     public sealed class Account
@@ -63,9 +66,14 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
         _writer = Open();
         Execute(_writer, "PRAGMA journal_mode = WAL;");
         Execute(_writer, "PRAGMA synchronous = FULL;");
+        // the write-ahead log is copied into the database by the checkpointer beside the writer, not on a commit's way
+        Execute(_writer, "PRAGMA wal_autocheckpoint = 0;");
+        Execute(_writer, "PRAGMA cache_size = -65536;");
+        Execute(_writer, "PRAGMA journal_size_limit = 67108864;");
         CreateSchema();
         if (importJsonPath != null) ImportJson(importJsonPath);
         _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+        _checkpointer = Task.Run(CheckpointLoop);
     }
 
     /// <summary>The database file.</summary>
@@ -158,6 +166,11 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _changes.Writer.TryComplete();
         await _writerLoop.ConfigureAwait(false);
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        await _checkpointer.ConfigureAwait(false);
+        _stopping.Dispose();
+        try { Execute(_writer, "PRAGMA wal_checkpoint(TRUNCATE);"); }
+        catch (SqliteException e) { _log?.Invoke($"GameServer: the last checkpoint of the account store failed ({e.Message}); the log is applied at the next start."); }
         _writer.Dispose();
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
         if (_temporary)
@@ -222,6 +235,7 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
                     }
                     t.Commit();
                 }
+                Interlocked.Increment(ref _commitsSinceCheckpoint);
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
@@ -241,6 +255,24 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
                 else change.Succeed();
             }
         }
+    }
+
+    /// <summary>Copies committed changes from the write-ahead log into the database a few times a second, beside readers and the writer.</summary>
+    private async Task CheckpointLoop()
+    {
+        try
+        {
+            using var c = Open();
+            Execute(c, "PRAGMA synchronous = FULL;");
+            using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(250));
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+            {
+                if (Interlocked.Exchange(ref _commitsSinceCheckpoint, 0) == 0) continue;
+                try { Execute(c, "PRAGMA wal_checkpoint(PASSIVE);"); }
+                catch (SqliteException e) { _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again."); }
+            }
+        }
+        catch (OperationCanceledException) { }
     }
 
     // ---- helpers ----

@@ -173,6 +173,33 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Local_play_takes_over_the_old_store_of_its_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, GameServerOptions.OldJsonStoreFileName),
+            """{"accounts": {"u_old": {"player_social_uuid": "", "created": 1, "record": {"player_uuid": "u_old", "item_coin": "75"}}}}""");
+
+        var (host, _) = await EmbeddedGameServer.StartAsync(Path.Combine(_dir, "config"), data);
+        await using (host)
+            Assert.Equal("75", host.Store.Get("u_old")!.Record!["item_coin"]!.GetValue<string>());
+        Assert.True(File.Exists(Path.Combine(data, GameServerOptions.StoreFileName)));
+        Assert.True(File.Exists(Path.Combine(data, GameServerOptions.OldJsonStoreFileName + ".imported")));
+    }
+
+    [Fact]
+    public async Task A_backup_taken_while_the_server_runs_holds_what_was_acknowledged()
+    {
+        Assert.Equal(200, (await _client.Upload(Record("u_1", "10"))).status);
+        var copy = Path.Combine(_dir, "backup.db");
+        _server.Store.BackupTo(copy);
+        Assert.Equal(200, (await _client.Upload(Record("u_1", "11"))).status);
+
+        await using var restored = new AccountStore(copy);
+        Assert.Equal("10", restored.Get("u_1")!.Record!["item_coin"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task Connections_beyond_the_cap_are_refused_and_the_server_goes_on()
     {
         await _server.DisposeAsync();
