@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json;
@@ -166,7 +167,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private static Reply Time_(JsonObject? _)
     {
         var now = DateTimeOffset.UtcNow;
-        return new(200, new JsonObject { ["message"] = "ok", ["time"] = now.ToUnixTimeSeconds(), ["utc"] = now.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'") });
+        return new(200, new JsonObject { ["message"] = "ok", ["time"] = now.ToUnixTimeSeconds(), ["utc"] = now.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) });
     }
 
     private Reply CreateAccount(JsonObject? r)

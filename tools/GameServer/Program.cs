@@ -54,7 +54,12 @@ public static class Program
         {
             host = await GameServerHost.StartAsync(new GameServerOptions
             {
-                AesKey = key, AesIv = iv, Port = port, StorePath = store, Config = config, Log = Console.Error.WriteLine,
+                AesKey = key,
+                AesIv = iv,
+                Port = port,
+                StorePath = store,
+                Config = config,
+                Log = Console.Error.WriteLine,
             });
         }
         catch (Exception e) when (e is ArgumentException or IOException)

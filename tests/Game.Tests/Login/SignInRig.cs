@@ -133,7 +133,10 @@ public abstract class SignInServerHarness : IAsyncLifetime
         Server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = Path.Combine(Game.TempDir, "store.json") });
         DeploymentSettings.Current = new DeploymentSettings
         {
-            ProductionBaseAddress = Server.BaseAddress.ToString(), StagingBaseAddress = Server.BaseAddress.ToString(), AesKey = Key, AesIv = Iv,
+            ProductionBaseAddress = Server.BaseAddress.ToString(),
+            StagingBaseAddress = Server.BaseAddress.ToString(),
+            AesKey = Key,
+            AesIv = Iv,
         };
         GoogleSignIn.CreateClient = () => GoogleClient;
     }
