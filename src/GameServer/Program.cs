@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace ArHunt.GameServer;
 
 /// <summary>
-/// Runs the game server on its own: dotnet run --project tools/GameServer -- --key K --iv V
+/// Runs the game server on its own: dotnet run --project src/GameServer -- --key K --iv V
 /// [--port N] [--store FILE] [--config FILE]. The key and the initialisation vector may also come
 /// from ARHUNT_AES_KEY and ARHUNT_AES_IV; the config file is a JSON object of configuration values
 /// that replace the defaults.
