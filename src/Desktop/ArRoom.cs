@@ -1,8 +1,7 @@
 using System.Numerics;
 using ArHunt.Engine;
-using Raylib_cs;
-using Mesh = ArHunt.Engine.Mesh;
 using Color = ArHunt.Engine.Color;
+using Mesh = ArHunt.Engine.Mesh;
 
 namespace ArHunt.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;

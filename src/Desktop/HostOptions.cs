@@ -9,7 +9,7 @@ public sealed class HostOptions
     public string FirstScene { get; set; } = "";
     /// <summary>With --screenshot PATH --frames N the host draws N frames, saves the last as PNG and quits.</summary>
     public string? ScreenshotPath { get; set; }
-    public int Frames { get; set; } = 0;
+    public int Frames { get; set; }
     /// <summary>Fixed frame step for screenshot runs, so they are repeatable.</summary>
     public float? FixedDelta { get; set; }
 

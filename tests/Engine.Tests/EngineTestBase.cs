@@ -1,5 +1,3 @@
-using ArHunt.Engine;
-
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace ArHunt.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Collections;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 
@@ -111,7 +110,7 @@ public class RoutineTests : EngineTestBase
         Frames(3);
         Assert.Equal(keepsRunning, ticks.Contains(5));
         Assert.Equal(!keepsRunning, handle.IsDone);
-        if (what.StartsWith("deactivate"))
+        if (what.StartsWith("deactivate", StringComparison.Ordinal))
         {
             // reactivating does not bring it back
             host.SceneObject.SetActive(true); parent.SetActive(true);

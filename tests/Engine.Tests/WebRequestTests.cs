@@ -1,9 +1,9 @@
 using System.Collections;
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using ArHunt.Engine;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -37,15 +37,15 @@ public sealed class EchoServer : IAsyncDisposable
             await ctx.Request.Body.CopyToAsync(ms);
             lock (self!.Seen) self.Seen.Add((ctx.Request.Method, ctx.Request.ContentType, ms.ToArray()));
             var path = ctx.Request.Path.Value ?? "";
-            if (path.StartsWith("/status/"))
+            if (path.StartsWith("/status/", StringComparison.Ordinal))
             {
-                ctx.Response.StatusCode = int.Parse(path["/status/".Length..]);
+                ctx.Response.StatusCode = int.Parse(path["/status/".Length..], CultureInfo.InvariantCulture);
                 await ctx.Response.WriteAsync("status body");
                 return;
             }
-            if (path.StartsWith("/slow/"))
+            if (path.StartsWith("/slow/", StringComparison.Ordinal))
             {
-                try { await Task.Delay(int.Parse(path["/slow/".Length..]), CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, self._stop.Token).Token); }
+                try { await Task.Delay(int.Parse(path["/slow/".Length..], CultureInfo.InvariantCulture), CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, self._stop.Token).Token); }
                 catch (OperationCanceledException) { return; }
                 await ctx.Response.WriteAsync("late");
                 return;
@@ -137,7 +137,7 @@ public class WebRequestTests : EngineTestBase
         Assert.Equal(WebResult.ProtocolError, r.Result);
         Assert.Equal(status, r.ResponseCode);
         Assert.Equal("status body", r.Text);
-        Assert.Contains(status.ToString(), r.Error);
+        Assert.Contains(status.ToString(CultureInfo.InvariantCulture), r.Error);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using ArHunt.Engine;
 using ArHunt.GameServer;
 
 namespace ArHunt.Game.Tests;

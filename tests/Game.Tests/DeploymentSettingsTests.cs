@@ -1,5 +1,4 @@
 using ArHunt.Engine;
-using ArHunt.GameServer;
 using E = ArHunt.Game.comRestful.enumRestfulFuncList;
 
 namespace ArHunt.Game.Tests;

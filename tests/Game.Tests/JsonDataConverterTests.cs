@@ -87,8 +87,8 @@ public class JsonDataConverterTests : IDisposable
         Assert.All(Database.IsSeriesEnable, Assert.False);
         Assert.All(Database.IsSeriesRewardEnable, Assert.False);
         Assert.All(Database.seriesNames, n => Assert.Equal("null", n));
-        Assert.Equal("Marker 3: MinNum = 0, MaxNum = 0, Scale = 0", _game.Log.Single(l => l.StartsWith("Marker 3")));
-        Assert.Equal("Series 5: Enabled = False, RewardEnabled = False, Name = null", _game.Log.Single(l => l.StartsWith("Series 5")));
+        Assert.Equal("Marker 3: MinNum = 0, MaxNum = 0, Scale = 0", _game.Log.Single(l => l.StartsWith("Marker 3", StringComparison.Ordinal)));
+        Assert.Equal("Series 5: Enabled = False, RewardEnabled = False, Name = null", _game.Log.Single(l => l.StartsWith("Series 5", StringComparison.Ordinal)));
         Assert.Equal("==== End Debug JSON Values ====", _game.Log[^1]);
     }
 
@@ -120,7 +120,7 @@ public class JsonDataConverterTests : IDisposable
         Assert.False(GlobalVar.Sys_Var.IsUpdateVer);
         Assert.Equal("1.0.2", Database.gameVer);
         Assert.Equal(44, Database.ARgame_PlayTime);
-        Assert.Contains(_game.Log, l => l.StartsWith("checkVerResult: the server ver") && l.EndsWith("cannot be compared; it counts as not newer."));
+        Assert.Contains(_game.Log, l => l.StartsWith("checkVerResult: the server ver", StringComparison.Ordinal) && l.EndsWith("cannot be compared; it counts as not newer.", StringComparison.Ordinal));
         Assert.DoesNotContain(_game.LogEntries, e => e.Type == LogType.Exception);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Text.Json.Nodes;
 using ArHunt.Engine;
@@ -167,14 +168,14 @@ public class RestfulTests : ServerLinkHarness
         ResetSave("u_1");
         for (int i = 0; i < 5; i++)
         {
-            GlobalVar.saveGame.item_coin = i.ToString();
+            GlobalVar.saveGame.item_coin = i.ToString(CultureInfo.InvariantCulture);
             Rest.API(E.uploadsavedata);
             Pump(0.04f);
         }
         Pump(1f);
         var r = Assert.Single(Server.Received);
         Assert.Contains("\"item_coin\":\"4\"", r.PlainBody);
-        Assert.DoesNotContain(Game.Log, l => l.StartsWith("Superseded action"));
+        Assert.DoesNotContain(Game.Log, l => l.StartsWith("Superseded action", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -192,7 +193,7 @@ public class RestfulTests : ServerLinkHarness
         PumpUntil(() => second.Count > 0);
         Assert.Equal(new[] { 1 }, second);
         Assert.Equal(new[] { "config", "time" }, Server.Received.Select(r => r.Endpoint));
-        Assert.DoesNotContain(Game.Log, l => l.StartsWith("Superseded action"));
+        Assert.DoesNotContain(Game.Log, l => l.StartsWith("Superseded action", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -250,7 +251,7 @@ public class RestfulTests : ServerLinkHarness
         Pump(0.5f);
         Assert.Equal(new[] { "config -1", "upload -1", "retry 1" }, order);
         Assert.DoesNotContain("uploadsavedata", Server.Received.Select(r => r.Endpoint)); // replaced before it was sent
-        Assert.Equal(new[] { "Superseded action : config", "Superseded action : uploadsavedata" }, Game.Log.Where(l => l.StartsWith("Superseded")));
+        Assert.Equal(new[] { "Superseded action : config", "Superseded action : uploadsavedata" }, Game.Log.Where(l => l.StartsWith("Superseded", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -272,7 +273,10 @@ public class RestfulTests : ServerLinkHarness
         GlobalVar.Sys_Var.IsProductionServer = false;
         DeploymentSettings.Current = new DeploymentSettings
         {
-            ProductionBaseAddress = "http://127.0.0.1:9/", StagingBaseAddress = Server.BaseAddress.ToString(), AesKey = Key, AesIv = Iv,
+            ProductionBaseAddress = "http://127.0.0.1:9/",
+            StagingBaseAddress = Server.BaseAddress.ToString(),
+            AesKey = Key,
+            AesIv = Iv,
         };
         Rest.API(E.time, Record);
         PumpUntil(() => Results.Count == 1);

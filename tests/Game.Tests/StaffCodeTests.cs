@@ -44,8 +44,11 @@ public class StaffCodeTests : IDisposable
         Assert.False(StaffCode.Verify("24681357", hash));
         var s = new DeploymentSettings
         {
-            ProductionBaseAddress = "https://game.example.org/api/", StagingBaseAddress = "https://game.example.org/api/",
-            AesKey = "abcdefghijklmnop", AesIv = "ponmlkjihgfedcba", StaffCodeHash = hash,
+            ProductionBaseAddress = "https://game.example.org/api/",
+            StagingBaseAddress = "https://game.example.org/api/",
+            AesKey = "abcdefghijklmnop",
+            AesIv = "ponmlkjihgfedcba",
+            StaffCodeHash = hash,
         };
         if (hash.Length == 0) Assert.Empty(s.Validate());   // no hash: staff confirmation is simply not set up
         else Assert.Contains(s.Validate(), p => p.Contains("\"staffCodeHash\""));
@@ -67,11 +70,11 @@ public class StaffCodeTests : IDisposable
     [Fact]
     public async Task Local_play_makes_a_new_staff_code_each_start_logs_it_and_keeps_only_its_hash()
     {
-        string codeOf(IEnumerable<string> log) => log.Last(l => l.StartsWith(EmbeddedGameServer.StaffCodeLogPrefix))[EmbeddedGameServer.StaffCodeLogPrefix.Length..];
+        string CodeOf(IEnumerable<string> log) => log.Last(l => l.StartsWith(EmbeddedGameServer.StaffCodeLogPrefix, StringComparison.Ordinal))[EmbeddedGameServer.StaffCodeLogPrefix.Length..];
         // start-up runs on the main thread (this one, before any await), so each log line is there at once
         await using var host = ServerLinkStartup.Prepare(null, out var problems);
         Assert.Empty(problems);
-        var first = codeOf(_game.Log);
+        var first = CodeOf(_game.Log);
         Assert.Matches("^[0-9]{8}$", first);
         var firstHash = DeploymentSettings.Current!.StaffCodeHash;
         Assert.True(StaffCode.Verify(first, firstHash));
@@ -80,7 +83,7 @@ public class StaffCodeTests : IDisposable
             Assert.DoesNotContain(first, File.ReadAllText(f));
 
         await using var again = ServerLinkStartup.Prepare(null, out _);
-        var second = codeOf(_game.Log);
+        var second = CodeOf(_game.Log);
         Assert.True(StaffCode.Verify(second, DeploymentSettings.Current!.StaffCodeHash));
         Assert.NotEqual(firstHash, DeploymentSettings.Current.StaffCodeHash);
         if (first != second) Assert.False(StaffCode.Verify(first, DeploymentSettings.Current.StaffCodeHash));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ArHunt.Engine;
 using ArHunt.Game.Scenes;
 using ArHunt.GameServer;
@@ -168,7 +169,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
             Assert.Equal(open, t.goPress!.ActiveSelf);
             Assert.False(t.goBtn!.ActiveSelf);
             Assert.False(t.goStar!.ActiveSelf);   // the grand tab is locked, so no star either
-            Assert.Equal(s == 5 ? "" : (s + 1).ToString(), t.txtWhite!.Text);
+            Assert.Equal(s == 5 ? "" : (s + 1).ToString(CultureInfo.InvariantCulture), t.txtWhite!.Text);
             Assert.Equal(t.txtWhite.Text, t.txtBlack!.Text);
             // the map shows the selected series' icons only
             for (int g = 0; g < 5; g++)
@@ -292,7 +293,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
             Database.IsSeriesRewardEnable[0] = true;
             Database.ARgame_PointRedeemCommonPrize = 3;
             GlobalVar.saveGame.player_social_uuid = social;
-            GlobalVar.saveGame.item_coin = points.ToString();
+            GlobalVar.saveGame.item_coin = points.ToString(CultureInfo.InvariantCulture);
             Collect(0, complete ? 4 : 3);
         });
         Assert.Equal("3 P", _game.Object("txtClaimPopUp_Prize").GetComponent<TextElement>()!.Text);
@@ -304,7 +305,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
         Assert.Equal(!staff, Shown(_game, "ClaimPopUp_CheckBeforeClaimUI"));
         Assert.False(Shown(_game, "GrandPrizeClaimPopUp"));
         // nothing changes in the record on a check
-        Assert.Equal(points.ToString(), GlobalVar.saveGame.item_coin);
+        Assert.Equal(points.ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.item_coin);
         Assert.Equal("", GlobalVar.saveGame.item_obtained_redeems[0]);
     }
 

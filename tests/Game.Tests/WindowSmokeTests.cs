@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace ArHunt.Game.Tests;

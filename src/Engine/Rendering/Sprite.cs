@@ -22,9 +22,11 @@ public sealed class Sprite
     public Rect Rect { get; }
     public Vector4 Border { get; }
     public float PixelsPerUnit { get; }
+    /// <summary>The sprite's origin as a fraction of its rect; interface images draw the whole rect, so only scripts read it.</summary>
+    public Vector2 Pivot { get; private init; }
 
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
-        => new(texture, rect, null, pixelsPerUnit);
+        => new(texture, rect, null, pixelsPerUnit) { Pivot = pivot };
 
     internal static void InstallLoader()
         => Resources.RegisterLoader<Sprite>(new[] { ".png", ".jpg", ".jpeg" }, file =>

@@ -163,14 +163,14 @@ public sealed class ProfileLinkLabel : Component
     public SceneObject? check;
     public string unlinked = "";
     public string linked = "";
-    private TextElement? text;
+    private TextElement? _text;
 
-    protected override void Awake() => text = SceneObject.GetComponent<TextElement>();
+    protected override void Awake() => _text = SceneObject.GetComponent<TextElement>();
 
     protected override void Update()
     {
-        if (text == null) return;
+        if (_text == null) return;
         var want = check != null && check.ActiveSelf ? linked : unlinked;
-        if (text.Text != want) text.Text = want;
+        if (_text.Text != want) _text.Text = want;
     }
 }

@@ -395,7 +395,7 @@ public sealed class WalletMapBoard : Component
     public string[] captions = Array.Empty<string>();
     /// <summary>The wallet's page title; the caption shows the series' number while the title is empty.</summary>
     public TextElement? txtName;
-    private int shown = -1;
+    private int _shown = -1;
 
     protected override void Start() => Apply();
 
@@ -409,8 +409,8 @@ public sealed class WalletMapBoard : Component
             string caption = (txtName?.Text ?? "").Length > 0 ? "" : (s >= 0 && s < captions.Length ? captions[s] : "");
             if (txtCaption.Text != caption) txtCaption.Text = caption;
         }
-        if (s == shown) return;
-        shown = s;
+        if (s == _shown) return;
+        _shown = s;
         for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == s);
         bool grand = s == SceneMonsterWallet.GrandPrizeSeries;
         float size = grand ? grandIconSize : pageIconSize;
@@ -427,8 +427,8 @@ public sealed class WalletMapBoard : Component
 public sealed class WalletFitLine : Component
 {
     public float baseSize = 50f;
-    private string? fitted;
-    private float fittedWidth;
+    private string? _fitted;
+    private float _fittedWidth;
 
     protected override void LateUpdate()
     {
@@ -436,9 +436,9 @@ public sealed class WalletFitLine : Component
         var rt = RectTransform;
         if (text == null || rt == null) return;
         float room = rt.Rect.Width;
-        if (text.Text == fitted && room == fittedWidth) return;
-        fitted = text.Text;
-        fittedWidth = room;
+        if (text.Text == _fitted && room == _fittedWidth) return;
+        _fitted = text.Text;
+        _fittedWidth = room;
         text.FontSize = baseSize;
         float need = text.PreferredWidth;
         if (need > room && need > 0f) text.FontSize = MathF.Max(baseSize * 0.5f, MathF.Floor(baseSize * room / need));
@@ -458,14 +458,14 @@ public sealed class WalletModelStage : Component
     public Camera? cam;
     public SceneObject? popup;
     public float degreesPerSecond = 35f;
-    private float angle;
+    private float _angle;
 
     protected override void Update()
     {
         bool open = popup != null && popup.ActiveInHierarchy;
         if (cam != null && cam.Enabled != open) cam.Enabled = open;
         if (!open || turntable == null) return;
-        angle = (angle + degreesPerSecond * GameTime.DeltaTime) % 360f;
-        turntable.LocalEulerAngles = new Vector3(0, angle, 0);
+        _angle = (_angle + degreesPerSecond * GameTime.DeltaTime) % 360f;
+        turntable.LocalEulerAngles = new Vector3(0, _angle, 0);
     }
 }

@@ -69,7 +69,7 @@ public class FiringTests
         hunt.Main.Tap_Fire();
         Assert.Equal(15, Balance);
         Assert.Equal("1", GlobalVar.saveGame.item_obtained_monsters[4]);
-        Assert.Equal(new[] { "Catch: 4 ID: 4, rarely2, point10" }, hunt.Game.Log.Where(l => l.StartsWith("Catch: ")));
+        Assert.Equal(new[] { "Catch: 4 ID: 4, rarely2, point10" }, hunt.Game.Log.Where(l => l.StartsWith("Catch: ", StringComparison.Ordinal)));
         var icon = Assert.Single(hunt.Main.clonedEarnMonstersUI);
         Assert.Same(hunt.Main.rectTransEarnMon_UIParent!.SceneObject, icon.Parent);
         Assert.Equal(hunt.Main.canvas!.RectTransform!.ScreenCenter, icon.RectTransform!.ScreenCenter);
@@ -92,7 +92,7 @@ public class FiringTests
         mon.HP = 0;
         hunt.Main.Tap_Fire();
         Assert.Equal(10, Balance);
-        Assert.DoesNotContain(hunt.Game.Log, l => l.StartsWith("Catch: "));
+        Assert.DoesNotContain(hunt.Game.Log, l => l.StartsWith("Catch: ", StringComparison.Ordinal));
         Assert.Empty(hunt.Main.clonedEarnMonstersUI);
         Assert.Equal("AR Mon Catch", hunt.Sfx[^1]);
     }
@@ -109,7 +109,7 @@ public class FiringTests
         Assert.Equal(-1, mon.HP);
         Assert.Equal(10 * catches, Balance);
         Assert.Equal(catches, hunt.Sfx.Count(s => s == "AR Mon Catch"));
-        Assert.Single(hunt.Game.Log, l => l.StartsWith("Catch: "));
+        Assert.Single(hunt.Game.Log, l => l.StartsWith("Catch: ", StringComparison.Ordinal));
         Assert.Single(hunt.Main.clonedEarnMonstersUI);
     }
 

@@ -1,6 +1,6 @@
+using System.Globalization;
 using ArHunt.Desktop;
 using ArHunt.Engine;
-using ArHunt.Game.Scenes;
 
 namespace ArHunt.Game.Tests.AR;
 
@@ -39,7 +39,7 @@ public class HuntWindowTests : IDisposable
     [Trait("Category", "Window")]
     public void A_hunt_in_progress_shows_markers_monsters_the_strip_and_the_fire_button()
     {
-        GlobalVar.saveGame.argame_playtime = (RoundClock.NowSeconds + 754).ToString();
+        GlobalVar.saveGame.argame_playtime = (RoundClock.NowSeconds + 754).ToString(CultureInfo.InvariantCulture);
         GlobalVar.saveGame.item_coin = "120";
         GlobalVar.saveGame.item_obtained_monsters[0] = "1";
         GlobalVar.saveGame.item_obtained_monsters[3] = "1";

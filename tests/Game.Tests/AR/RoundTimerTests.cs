@@ -1,3 +1,4 @@
+using System.Globalization;
 using ArHunt.Engine;
 
 namespace ArHunt.Game.Tests.AR;
@@ -27,7 +28,7 @@ public class RoundTimerTests
         var header = hunt.Main.headerUI!;
         Assert.False(header.timeUI!.ActiveSelf);
         hunt.Game.Tap("btnStartGame");
-        Assert.Equal((NoonUnix + 20).ToString(), GlobalVar.saveGame.argame_playtime);
+        Assert.Equal((NoonUnix + 20).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_playtime);
         hunt.Game.Frames(1);
         Assert.True(header.timeUI.ActiveSelf);
         Assert.Equal("00:20", header.txtTime!.Text);
@@ -38,7 +39,7 @@ public class RoundTimerTests
         // time up: the pause begins and the time-up panel shows over the play panel
         Tick(hunt, clock, 13);
         Assert.Equal("", GlobalVar.saveGame.argame_playtime);
-        Assert.Equal((NoonUnix + 20 + 30).ToString(), GlobalVar.saveGame.argame_delaytimenewround);
+        Assert.Equal((NoonUnix + 20 + 30).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_delaytimenewround);
         Assert.True(hunt.Main.goTimeUp.ActiveSelf);
         Assert.True(hunt.Main.goMonsterUI!.ActiveSelf);
         Assert.False(header.txtTime.SceneObject.ActiveSelf);
@@ -69,7 +70,7 @@ public class RoundTimerTests
         var (hunt, clock) = Open(() =>
         {
             GlobalVar.saveGame.item_coin = "5";
-            GlobalVar.saveGame.argame_delaytimenewround = (NoonUnix + 25).ToString();
+            GlobalVar.saveGame.argame_delaytimenewround = (NoonUnix + 25).ToString(CultureInfo.InvariantCulture);
         });
         using var _ = hunt;
         var header = hunt.Main.headerUI!;
@@ -103,7 +104,7 @@ public class RoundTimerTests
         hunt.Game.Frames(2);
         var main = hunt.Main;
         Assert.Equal("", GlobalVar.saveGame.argame_playtime);
-        Assert.Equal((NoonUnix + 26 + 30).ToString(), GlobalVar.saveGame.argame_delaytimenewround);
+        Assert.Equal((NoonUnix + 26 + 30).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_delaytimenewround);
         Assert.True(main.goTimeUp!.ActiveSelf);
 
         // and a pause that ended while away ends on the first frame back

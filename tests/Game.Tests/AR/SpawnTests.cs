@@ -1,6 +1,5 @@
 using System.Numerics;
 using ArHunt.Engine;
-using ArHunt.Game.Prefabs;
 
 namespace ArHunt.Game.Tests.AR;
 

@@ -1,5 +1,3 @@
-using ArHunt.Engine;
-
 namespace ArHunt.Game.Tests.AR;
 
 /// <summary>The in-app notifications on screen, oldest first.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ArHunt.Engine;
 using ArHunt.GameServer;
@@ -24,7 +25,7 @@ public abstract class ServerRunTestBase : IAsyncLifetime
         GameRandom.Seed(99);
         _game.Open(FirstScene, throughInit: true);
         GlobalVar.saveGame.player_uuid = "u_7";
-        GlobalVar.saveGame.argame_playtime = (RoundClock.NowSeconds + 600).ToString();
+        GlobalVar.saveGame.argame_playtime = (RoundClock.NowSeconds + 600).ToString(CultureInfo.InvariantCulture);
         Pump(0.5f);
         _server.ClearReceived();
     }

@@ -38,7 +38,11 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
     {
         var host = await GameServerHost.StartAsync(new GameServerOptions
         {
-            AesKey = Key, AesIv = Iv, StorePath = store, ImportJsonStorePath = importJson, MaxConnections = maxConnections,
+            AesKey = Key,
+            AesIv = Iv,
+            StorePath = store,
+            ImportJsonStorePath = importJson,
+            MaxConnections = maxConnections,
             Log = l => { lock (_log) _log.Add(l); },
         });
         _client.BaseAddress = host.BaseAddress;

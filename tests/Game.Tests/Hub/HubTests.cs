@@ -15,12 +15,18 @@ public class HubTests : IAsyncLifetime
         _game = TestGame.Prepare();
         _server = await GameServerHost.StartAsync(new GameServerOptions
         {
-            RecordRequests = true, AesKey = ServerLinkHarness.Key, AesIv = ServerLinkHarness.Iv, StorePath = Path.Combine(_game.TempDir, "store.db"),
+            RecordRequests = true,
+            AesKey = ServerLinkHarness.Key,
+            AesIv = ServerLinkHarness.Iv,
+            StorePath = Path.Combine(_game.TempDir, "store.db"),
         });
         var address = _server.BaseAddress.ToString();
         DeploymentSettings.Current = new DeploymentSettings
         {
-            ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = ServerLinkHarness.Key, AesIv = ServerLinkHarness.Iv,
+            ProductionBaseAddress = address,
+            StagingBaseAddress = address,
+            AesKey = ServerLinkHarness.Key,
+            AesIv = ServerLinkHarness.Iv,
         };
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ArHunt.Engine;
 
@@ -138,7 +139,7 @@ public class WidgetTests : IDisposable
     {
         var panel = new SceneObject("panel", _canvas, ui: true);
         panel.RectTransform!.SizeDelta = new Vector2(800, 50);
-        var fit = panel.Add<comFitHeightByTextSize>();
+        _ = panel.Add<comFitHeightByTextSize>();
         _game.Frames(1);
         Assert.Equal(200f, panel.RectTransform.Height, 3);   // no text children
 
@@ -148,7 +149,7 @@ public class WidgetTests : IDisposable
         var b = new SceneObject("b", panel, ui: true).Add<TextElement>();
         b.RectTransform!.SizeDelta = new Vector2(800, 10);
         b.FontSize = 40; b.Text = "first\nsecond\nthird";
-        new SceneObject("plain", panel, ui: true);
+        _ = new SceneObject("plain", panel, ui: true);
         _game.Frames(1);
 
         Assert.True(b.RenderedHeight > a.RenderedHeight * 2);
@@ -228,9 +229,9 @@ public class WidgetTests : IDisposable
         EngineLoop.Step(0f);                            // a frame in which no time passed
         Assert.Equal("0 FPS", counter.txt.Text);
         _game.Frames(1);
-        Assert.InRange(int.Parse(counter.txt.Text.Split(' ')[0]), 499, 500);   // ten times the real rate at first
+        Assert.InRange(int.Parse(counter.txt.Text.Split(' ')[0], CultureInfo.InvariantCulture), 499, 500);   // ten times the real rate at first
         _game.Frames(100);
-        Assert.InRange(int.Parse(counter.txt.Text.Split(' ')[0]), 49, 51);
+        Assert.InRange(int.Parse(counter.txt.Text.Split(' ')[0], CultureInfo.InvariantCulture), 49, 51);
         Assert.Equal("0 FPS", Display_FPS.Reading(float.NaN));
         Assert.Equal("0 FPS", Display_FPS.Reading(-1f));
     }

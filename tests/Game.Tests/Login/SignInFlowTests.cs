@@ -9,7 +9,7 @@ namespace ArHunt.Game.Tests;
 /// <summary>The sign-in flows of the sign-in panel against the loopback game server.</summary>
 public sealed class SignInFlowTests : SignInServerHarness
 {
-    private SignInPanelRig Panel = null!;
+    private SignInPanelRig Panel { get; set; } = null!;
 
     public override async Task InitializeAsync()
     {

@@ -133,7 +133,10 @@ public abstract class SignInServerHarness : IAsyncLifetime
         Server = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = Key, AesIv = Iv, StorePath = Path.Combine(Game.TempDir, "store.db") });
         DeploymentSettings.Current = new DeploymentSettings
         {
-            ProductionBaseAddress = Server.BaseAddress.ToString(), StagingBaseAddress = Server.BaseAddress.ToString(), AesKey = Key, AesIv = Iv,
+            ProductionBaseAddress = Server.BaseAddress.ToString(),
+            StagingBaseAddress = Server.BaseAddress.ToString(),
+            AesKey = Key,
+            AesIv = Iv,
         };
         GoogleSignIn.CreateClient = () => GoogleClient;
     }

@@ -50,7 +50,7 @@ public sealed class PermissionSceneTests : IDisposable
     {
         if (grantedBefore) Permissions.Grant(Permissions.Camera);
         Open(Database.enumSceneList.AR);
-        float waited = 0f;
+        float waited;
         if (!grantedBefore)
         {
             _game.Run(answerAfter);

@@ -68,8 +68,17 @@ public sealed class ProfileServerTests : SignInServerHarness
     private void OpenProfile(string email = "old@mail.io", string phone = "0912")
     {
         Server.Store.Create(Id, "");
-        var s = new SaveGame { player_uuid = Id, gameVer = "1.0.0", player_allowtracking = "1", IsWelcomeBg = "1", item_coin = "30",
-            player_name = "Mia", player_email = email, player_phone = phone };
+        var s = new SaveGame
+        {
+            player_uuid = Id,
+            gameVer = "1.0.0",
+            player_allowtracking = "1",
+            IsWelcomeBg = "1",
+            item_coin = "30",
+            player_name = "Mia",
+            player_email = email,
+            player_phone = phone
+        };
         Preferences.SetString(CustomFunction._Save.KeySaveData, CustomFunction._Save.SaveGameToJson(s));
         Preferences.Save();
         Game.Open("Profile", throughInit: true);

@@ -6,7 +6,7 @@ using System.Text.Json.Nodes;
 namespace ArHunt.GameServer;
 
 /// <summary>
-/// Runs the game server on its own: dotnet run --project tools/GameServer -- --key K --iv V
+/// Runs the game server on its own: dotnet run --project src/GameServer -- --key K --iv V
 /// [--port N] [--store FILE] [--import-json FILE] [--config FILE] [--max-connections N]. The key
 /// and the initialisation vector may also come from ARHUNT_AES_KEY and ARHUNT_AES_IV; the config
 /// file is a JSON object of configuration values that replace the defaults. SIGTERM or SIGINT
@@ -67,7 +67,12 @@ public static class Program
         {
             host = await GameServerHost.StartAsync(new GameServerOptions
             {
-                AesKey = key, AesIv = iv, Port = port, StorePath = store, Config = config, Log = Log,
+                AesKey = key,
+                AesIv = iv,
+                Port = port,
+                StorePath = store,
+                Config = config,
+                Log = Log,
                 // the older JSON store beside the database is taken over once
                 ImportJsonStorePath = importJson ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store))!, GameServerOptions.OldJsonStoreFileName),
                 MaxConnections = maxConnections,
