@@ -173,7 +173,7 @@ public class WalletSceneTests : WalletTestBase, IDisposable
             Assert.Equal(t.txtWhite.Text, t.txtBlack!.Text);
             // the map shows the selected series' icons only
             for (int g = 0; g < 5; g++)
-                foreach (int id in WalletScene.SeriesMonsters[g])
+                foreach (int id in Database.SeriesMonsters(g))
                     Assert.Equal(s == 5 || g == s, Shown(_game, "MonsterIcon_" + id));
         }
         Assert.Equal(6, Count(_game, comSkerrSound.ClipNameOf(comSkerrSound.enumSFXList.UI_Tap)!));   // one tap sound a tab

@@ -28,12 +28,6 @@ public sealed class WalletScene : SceneBuilder
     public const string MonsterCameraName = "MonsterPopupCamera";
     public const int ModelTextureSize = 640;
 
-    /// <summary>The monster indices each series holds (series 0 to 4).</summary>
-    public static readonly int[][] SeriesMonsters =
-    {
-        new[] { 0, 1, 2, 3, 4 }, new[] { 5, 6, 7 }, new[] { 8, 9, 10 }, new[] { 11, 12, 13 }, new[] { 14, 15, 16 },
-    };
-
     private static readonly string[] PageCaptions = { "Series 1", "Series 2", "Series 3", "Series 4", "Series 5", "Grand Prize" };
 
     protected override void Build(SceneBuild b) => BuildWallet(b);
@@ -125,16 +119,16 @@ public sealed class WalletScene : SceneBuilder
         frame.RaycastTarget = false;
         var mapper = area.SceneObject.Add<WalletMapBoard>();
         var maps = b.UiObject("Maps", area, UiPlace.Inset(14));
-        for (int p = 0; p < 6; p++)
+        for (int p = 0; p < Database.SeriesCount; p++)
         {
             var page = b.Image("MapPage" + (p + 1).ToString(CultureInfo.InvariantCulture), maps, UiPlace.Fill, Theme.Sprite(MapBoard(p)));
             mapper.pages.Add(page.SceneObject);
-            if (p == SceneMonsterWallet.GrandPrizeSeries)
+            if (p == Database.GrandPrizeSeries)
             {
                 // the grand prize board: a soft strip behind each series' row, numbered like its tab
-                for (int row = 0; row < 5; row++)
+                for (int row = 0; row < Database.GrandPrizeSeries; row++)
                 {
-                    float w = SeriesMonsters[row].Length * GrandGap + 40f;
+                    float w = Database.SeriesMonsters(row).Length * GrandGap + 40f;
                     var strip = b.Panel("Row" + (row + 1).ToString(CultureInfo.InvariantCulture), page, UiPlace.At(Anchor.Top, 0, -(GrandTop - GrandIconSize / 2f - 12f) - row * GrandRow, w, GrandIconSize + 24f), Color.Hex("#9FC3EA").WithAlpha(0.45f), cornerRadius: 40f);
                     strip.RaycastTarget = false;
                 }
@@ -152,9 +146,9 @@ public sealed class WalletScene : SceneBuilder
         var icons = b.UiObject("MonsterIcons", maps, UiPlace.Fill).SceneObject;
         var groups = new[] { wallet.goMonstersOnMap_Series1, wallet.goMonstersOnMap_Series2, wallet.goMonstersOnMap_Series3, wallet.goMonstersOnMap_Series4, wallet.goMonstersOnMap_Series5 };
         int[][] stops = { new[] { 0, 1, 2, 3, 4 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4 } };
-        for (int s = 0; s < 5; s++)
+        for (int s = 0; s < Database.GrandPrizeSeries; s++)
         {
-            var ids = SeriesMonsters[s];
+            var ids = Database.SeriesMonsters(s);
             for (int k = 0; k < ids.Length; k++)
             {
                 int id = ids[k];
@@ -412,7 +406,7 @@ public sealed class WalletMapBoard : Component
         if (s == _shown) return;
         _shown = s;
         for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == s);
-        bool grand = s == SceneMonsterWallet.GrandPrizeSeries;
+        bool grand = s == Database.GrandPrizeSeries;
         float size = grand ? grandIconSize : pageIconSize;
         for (int i = 0; i < icons.Count; i++)
         {
