@@ -43,7 +43,8 @@ internal static class ArHuntScene
     public static bool Open()
     {
         if (_open) return true;
-        Environment.SetEnvironmentVariable("ARHUNT_SILENT", "1");
+        GameHost.NameApplication();
+        Environment.SetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT"), "1");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "AR hunt benchmark");
@@ -54,7 +55,7 @@ internal static class ArHuntScene
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         GameScenes.RegisterAll();
-        for (int i = 0; i < 9; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
+        for (int i = 0; i < MarkerLibrary.Count; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArHunt.Desktop;
 using ArHunt.Engine;
+using ArHunt.Game;
 using ArHunt.Game.Prefabs;
 using Raylib_cs;
 
@@ -59,6 +60,7 @@ internal static class ArRoomScene
         EngineLoop.Reset();
         MonsterPrefabs.RegisterAll();
         SceneManager.Register(new Scene());
+        ArRoom.Markers = GameHost.Markers;
         HostServices.Install();
         EngineLoop.AddHook(FramePhase.Draw, Draw);
         Engine.Screen.Width = Raylib.GetScreenWidth();

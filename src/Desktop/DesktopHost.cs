@@ -26,6 +26,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         _options = options;
+        ArRoom.Markers = options.Markers;
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Captures.Clear();

@@ -79,7 +79,7 @@ public class WalletWindowTests : IDisposable
         int code;
         try
         {
-            code = DesktopHost.Run(new HostOptions { FirstScene = nameof(Database.enumSceneList.Wallet), ScreenshotPath = _png, Frames = 24, FixedDelta = 1f / 60f });
+            code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = nameof(Database.enumSceneList.Wallet), ScreenshotPath = _png, Frames = 24, FixedDelta = 1f / 60f }));
         }
         finally { EngineLoop.RemoveHook(FramePhase.AfterLateUpdate, Drive); }
         Assert.Equal(0, code);

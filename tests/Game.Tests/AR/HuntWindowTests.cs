@@ -46,7 +46,7 @@ public class HuntWindowTests : IDisposable
         GameRandom.Seed(7);
         SceneManager.SceneLoaded += AddAutoFire;
         var png = Path.Combine(_game.TempDir, "hunt.png");
-        int code = DesktopHost.Run(new HostOptions { FirstScene = "AR", ScreenshotPath = png, Frames = 200, FixedDelta = 1f / 60f });
+        int code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "AR", ScreenshotPath = png, Frames = 200, FixedDelta = 1f / 60f }));
         Assert.Equal(0, code);
         File.Copy(png, Path.Combine(Path.GetTempPath(), "arhunt-hunt-last.png"), true);
         var img = Png.Read(png);

@@ -26,7 +26,7 @@ public class HomeWindowTests : IDisposable
         string coinText = "";
         EngineLoop.AddHook(FramePhase.Draw, Capture);
         int code;
-        try { code = DesktopHost.Run(new HostOptions { FirstScene = "Home", ScreenshotPath = _png, Frames = 10, FixedDelta = 1f / 60f }); }
+        try { code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "Home", ScreenshotPath = _png, Frames = 10, FixedDelta = 1f / 60f })); }
         finally { EngineLoop.RemoveHook(FramePhase.Draw, Capture); }
         Assert.Equal(0, code);
         Assert.Equal("1500 P", coinText);

@@ -36,7 +36,7 @@ public sealed class FirstRunWindowTests : IDisposable
         EngineLoop.AddHook(FramePhase.FrameStart, Hook);
         try
         {
-            Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = GameScenes.StartScene, ScreenshotPath = png, Frames = frames, FixedDelta = 1f / 60f }));
+            Assert.Equal(0, DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = GameScenes.StartScene, ScreenshotPath = png, Frames = frames, FixedDelta = 1f / 60f })));
         }
         finally
         {

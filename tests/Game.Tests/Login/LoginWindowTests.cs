@@ -43,7 +43,7 @@ public sealed class LoginWindowTests : IDisposable
         int code;
         try
         {
-            code = DesktopHost.Run(new HostOptions { FirstScene = "Login", ScreenshotPath = _png, Frames = 12, FixedDelta = 1f / 60f });
+            code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "Login", ScreenshotPath = _png, Frames = 12, FixedDelta = 1f / 60f }));
         }
         finally
         {
@@ -102,7 +102,7 @@ public sealed class LoginWindowTests : IDisposable
         EngineLoop.AddHook(FramePhase.Draw, Capture);
         try
         {
-            Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = "Login", ScreenshotPath = _png, Frames = 10, FixedDelta = 1f / 60f }));
+            Assert.Equal(0, DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "Login", ScreenshotPath = _png, Frames = 10, FixedDelta = 1f / 60f })));
         }
         finally
         {

@@ -18,7 +18,7 @@ public sealed class PopupWindowTests : IDisposable
         int frame = 0;
         void Hook() => eachFrame(++frame);
         EngineLoop.AddHook(FramePhase.FrameStart, Hook);
-        try { Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = scene, ScreenshotPath = Shot(scene + "-last"), Frames = frames, FixedDelta = 1f / 60f })); }
+        try { Assert.Equal(0, DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = scene, ScreenshotPath = Shot(scene + "-last"), Frames = frames, FixedDelta = 1f / 60f }))); }
         finally { EngineLoop.RemoveHook(FramePhase.FrameStart, Hook); }
     }
 

@@ -159,7 +159,7 @@ public sealed class WalkThroughWindowTests : IDisposable
         EngineLoop.AddHook(FramePhase.FrameStart, player.Frame);
         try
         {
-            Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = GameScenes.StartScene, FixedDelta = 1f / 60f }));
+            Assert.Equal(0, DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = GameScenes.StartScene, FixedDelta = 1f / 60f })));
         }
         finally
         {
