@@ -81,7 +81,7 @@ public sealed class WalletScene : SceneBuilder
         {
             float x = (i - 2.5f) * TabGap;
             var btn = b.Button("btnSeries" + (i + 1).ToString(CultureInfo.InvariantCulture), row, UiPlace.At(Anchor.Top, x, 0, TabW, TabH), color: Color.Clear);
-            Header.Flat(btn);
+            Theme.Flat(btn);
             var tab = btn.SceneObject.Add<comBtnSeries>();
             tab.id = i;
             tab.sceneMonsterWallet = wallet;
@@ -174,7 +174,7 @@ public sealed class WalletScene : SceneBuilder
     {
         string n = id.ToString(CultureInfo.InvariantCulture);
         var btn = b.Button("MonsterIcon_" + n, parent, UiPlace.Center(IconSize, IconSize), color: Color.Clear);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         var comp = btn.SceneObject.Add<comMapMonsterIcons>();
         comp.id = id;
         comp.sceneMonsterWallet = wallet;
@@ -193,7 +193,7 @@ public sealed class WalletScene : SceneBuilder
     {
         var area = b.UiObject("ClaimArea", content, UiPlace.BottomBar(170f, ClaimBottom));
         var claim = b.Button("goClaim", area, UiPlace.Center(420, 168), color: Color.White, sprite: Theme.Sprite(BadgeClaimable));
-        Header.Flat(claim);
+        Theme.Flat(claim);
         b.Text("txtClaim", claim, UiPlace.Inset(70, 44, 70, 30), "Claim prize", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         claim.OnClick.Add(wallet.Tap_Claim);
         var claimed = b.Image("goClaimed", area, UiPlace.Center(420, 168), Theme.Sprite(BadgeClaimed));
@@ -211,7 +211,7 @@ public sealed class WalletScene : SceneBuilder
     {
         var root = b.UiObject("MonsterPopup", canvas, UiPlace.Fill);
         var dim = b.Button("Dim", root, UiPlace.Fill, color: Theme.Dim, cornerRadius: 0);
-        Header.Flat(dim);
+        Theme.Flat(dim);
         dim.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         // tall enough that the close button stands clear below the stars
         var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
@@ -234,7 +234,7 @@ public sealed class WalletScene : SceneBuilder
             wallet.goStars.Add(star.SceneObject);
         }
         var close = b.Button("btnCloseMonsterPopup", win, UiPlace.At(Anchor.Bottom, 0, 60f, 420f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(close);
+        Theme.Flat(close);
         close.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         wallet.goMonsterPopup = root.SceneObject;
         root.SceneObject.Add<WalletPopupView>().view = view;
@@ -325,10 +325,10 @@ public sealed class WalletScene : SceneBuilder
         b.Image("imgSign", signRow, UiPlace.At(Anchor.Right, -230f, 0, 84f, 84f), Theme.Sprite(Theme.IconSigninG));
         var sign = b.Text("txt" + prefix + "_Sign", signRow, UiPlace.At(Anchor.Right, -36f, 0, 190f, 100f), "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleRight, bold: true);
         var claimBtn = b.Button("btn" + prefix + "_Claim", check, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Claim", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillOrange));
-        Header.Flat(claimBtn);
+        Theme.Flat(claimBtn);
         claimBtn.OnClick.Add(wallet.Tap_ClaimOnPopup);
         var closeCheck = b.Button("btn" + prefix + "_Close", check, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeCheck);
+        Theme.Flat(closeCheck);
         closeCheck.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         // staff step
@@ -339,10 +339,10 @@ public sealed class WalletScene : SceneBuilder
         code.CharacterLimit = 32;
         var note = b.Text("txt" + prefix + "_StaffNote", staff, UiPlace.At(Anchor.Top, 0, -750f, 760f, 70f), "", Theme.SmallSize, Theme.Error, TextAnchor.MiddleCenter, bold: true);
         var confirm = b.Button("btn" + prefix + "_Confirm", staff, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Confirm", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillGreen));
-        Header.Flat(confirm);
+        Theme.Flat(confirm);
         confirm.OnClick.Add(wallet.Tap_ConfirmClaimOnPopup);
         var closeStaff = b.Button("btn" + prefix + "_StaffClose", staff, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeStaff);
+        Theme.Flat(closeStaff);
         closeStaff.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         staff.SceneObject.SetActive(false);
