@@ -96,24 +96,9 @@ internal static class ArHuntScene
 
     private static void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldRenderer.Draw();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiRenderer.Draw();
-        if (ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, ScreenshotPath);
-            Raylib.UnloadImage(img);
-            ScreenshotPath = null;
-        }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+        var ticks = DesktopHost.DrawOneFrame(screenshot: ScreenshotPath);
+        ScreenshotPath = null;
+        WorldTicks += ticks.World; UiTicks += ticks.Ui; SwapTicks += ticks.Swap;
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);

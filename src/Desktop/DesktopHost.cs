@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -92,18 +93,28 @@ public static class DesktopHost
     private static void DrawFrame()
     {
         _frame++;
+        string? shot = _options.ScreenshotPath != null && _frame >= _options.Frames ? _options.ScreenshotPath : null;
+        DrawOneFrame(screenshot: shot);
+        if (shot != null) _screenshotTaken = true;
+    }
+
+    /// <summary>Draws one frame the host's way: clear, the world, the interface (unless
+    /// <paramref name="ui"/> is false), the screenshots asked for, then the buffer swap. Returns
+    /// the stopwatch ticks of the three parts (the benchmarks draw their frames through it).</summary>
+    internal static FrameTicks DrawOneFrame(bool ui = true, string? screenshot = null)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ClearColor);
+        long t0 = Stopwatch.GetTimestamp();
         bool drewWorld = WorldRenderer.Draw();
-        bool drewUi = UiRenderer.Draw();
+        long t1 = Stopwatch.GetTimestamp();
+        bool drewUi = ui && UiRenderer.Draw();
         if (!drewWorld && !drewUi) DrawTitle();
         while (Captures.Count > 0) SaveScreenshot(Captures.Dequeue());
-        if (_options.ScreenshotPath != null && _frame >= _options.Frames)
-        {
-            SaveScreenshot(_options.ScreenshotPath);
-            _screenshotTaken = true;
-        }
+        if (screenshot != null) SaveScreenshot(screenshot);
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        return new FrameTicks(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
     }
 
     /// <summary>Until a scene draws anything: the game's title on the clear colour.</summary>
