@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -16,6 +17,8 @@ public static class DesktopHost
     private static HostOptions _options = new();
     private static int _frame;
     private static bool _screenshotTaken;
+    private static bool _drawing;
+    private static HostScreenReader? _reader;
     private static readonly Queue<string> Captures = new();
 
     /// <summary>Saves the next frame the host draws as a PNG at <paramref name="path"/>, while the game
@@ -26,6 +29,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         _options = options;
+        ArRoom.Markers = options.Markers;
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Captures.Clear();
@@ -60,7 +64,10 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
             HostServices.Install();
+            _reader = HostScreenReader.TryCreate();
+            ScreenCapture.Reader = _reader;
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
+            EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
             EngineLoop.Start(options.FirstScene);
             while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
@@ -75,6 +82,10 @@ public static class DesktopHost
         finally
         {
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
+            EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
+            if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
+            ScreenCapture.Reader = null;
+            _reader = null;
             HostServices.Shutdown();
             Raylib.CloseWindow();
             Log.CloseFile();
@@ -88,20 +99,57 @@ public static class DesktopHost
         Screen.Height = Raylib.GetScreenHeight();
     }
 
+    /// <summary>Draws the frame into the back buffer: the cameras' world, the canvases a camera
+    /// draws as part of its view, the camera views the recorder wants, then the overlay interface.
+    /// The frame is shown later, in <see cref="PresentFrame"/>, so end-of-frame routines can still
+    /// read it (photos).</summary>
     private static void DrawFrame()
     {
         _frame++;
+        string? shot = _options.ScreenshotPath != null && _frame >= _options.Frames ? _options.ScreenshotPath : null;
+        DrawIntoBackBuffer(screenshot: shot);
+        if (shot != null) _screenshotTaken = true;
+    }
+
+    /// <summary>The drawing of <see cref="DrawFrame"/>: the world, then (unless <paramref name="ui"/>
+    /// is false) the interface, the screenshots asked for. Returns the stopwatch ticks of the world
+    /// and of the rest.</summary>
+    private static (long World, long Ui) DrawIntoBackBuffer(bool ui = true, string? screenshot = null)
+    {
         Raylib.BeginDrawing();
+        _drawing = true;
         Raylib.ClearBackground(ClearColor);
+        long t0 = Stopwatch.GetTimestamp();
         bool drewWorld = WorldRenderer.Draw();
-        bool drewUi = UiRenderer.Draw();
+        long t1 = Stopwatch.GetTimestamp();
+        bool drewUi = false;
+        if (ui)
+        {
+            bool drewCameraUi = UiRenderer.Draw(UiLayers.CameraDrawn);
+            if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+            drewUi = UiRenderer.Draw(UiLayers.Overlay) | drewCameraUi;
+        }
         if (!drewWorld && !drewUi) DrawTitle();
         while (Captures.Count > 0) SaveScreenshot(Captures.Dequeue());
-        if (_options.ScreenshotPath != null && _frame >= _options.Frames)
-        {
-            SaveScreenshot(_options.ScreenshotPath);
-            _screenshotTaken = true;
-        }
+        if (screenshot != null) SaveScreenshot(screenshot);
+        return (t1 - t0, Stopwatch.GetTimestamp() - t1);
+    }
+
+    /// <summary>Draws and shows one frame the host's way (the benchmarks draw their frames through
+    /// it). Returns the stopwatch ticks of the world, the interface and the buffer swap.</summary>
+    internal static FrameTicks DrawOneFrame(bool ui = true, string? screenshot = null)
+    {
+        var (world, rest) = DrawIntoBackBuffer(ui, screenshot);
+        long t = Stopwatch.GetTimestamp();
+        PresentFrame();
+        return new FrameTicks(world, rest, Stopwatch.GetTimestamp() - t);
+    }
+
+    /// <summary>Shows the drawn frame, once the end-of-frame work has run.</summary>
+    private static void PresentFrame()
+    {
+        if (!_drawing) return;
+        _drawing = false;
         Raylib.EndDrawing();
     }
 

@@ -1,5 +1,3 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace ArHunt.Game.Tests;
 
 /// <summary>Runs the real game in a real window (Xvfb under CI) and checks the screenshot it saves.</summary>

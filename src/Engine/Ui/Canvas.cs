@@ -28,6 +28,14 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>The camera that draws this canvas as part of its view: the canvas is laid out over
+    /// the window as ever, but drawn right after that camera's world, so it is in what the camera
+    /// records. Null: an overlay drawn over every camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Drawn as part of its camera's view (its camera is set and drawing).</summary>
+    public bool IsCameraDrawn => WorldCamera != null && WorldCamera.IsAlive && WorldCamera.IsActiveAndEnabled;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -97,105 +105,4 @@ public sealed class Canvas : Component
         => a._sortOrder != b._sortOrder ? a._sortOrder < b._sortOrder : a._enableOrder < b._enableOrder;
 
     internal static void ResetAll() { Live.Clear(); Sorted.Clear(); _sortDirty = false; }
-}
-
-/// <summary>Fades a part of the interface and switches its input off: alpha, interactable and
-/// blocks-raycasts apply to the object and everything under it.</summary>
-public sealed class CanvasGroup : Component, IAnimatedAlpha
-{
-    private float _alpha = 1f;
-    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    /// <summary>When set, groups above this one do not apply.</summary>
-    public bool IgnoreParentGroups { get; set; }
-}
-
-/// <summary>Clips everything under its object to its rectangle (scroll view viewports).</summary>
-public sealed class RectMask : Component
-{
-}
-
-/// <summary>Something an interface element draws: a colour (with alpha) and whether presses hit it.</summary>
-public abstract class Graphic : Component
-{
-    public Color Color { get; set; } = Color.White;
-
-    /// <summary>Presses on this element's rectangle are taken by it (and its handlers above it).</summary>
-    public bool RaycastTarget { get; set; } = true;
-
-    /// <summary>The selectable whose state tints this graphic (set through <see cref="Selectable.TargetGraphic"/>).</summary>
-    internal Selectable? TintSource;
-
-    public float Alpha
-    {
-        get => Color.A;
-        set { var c = Color; c.A = value; Color = c; }
-    }
-
-    /// <summary>The canvas this element is drawn in.</summary>
-    public Canvas? Canvas => GetComponentInParent<Canvas>();
-
-    /// <summary>Kept for the text components that mark their geometry for rebuilding; the host
-    /// rebuilds what changed each frame.</summary>
-    public virtual void SetVerticesDirty() { }
-    public virtual void SetLayoutDirty() { }
-}
-
-public enum ImageType { Simple, Sliced, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>Where a fill starts: for horizontal fills 0 left, 1 right; vertical 0 bottom, 1 top;
-/// radial 0 bottom, 1 right, 2 top, 3 left.</summary>
-public static class FillOrigin
-{
-    public const int Left = 0, Right = 1, Bottom = 0, Top = 1;
-    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
-}
-
-/// <summary>
-/// A sprite or a plain colour over the element's rectangle. Sliced sprites keep their corners;
-/// <see cref="CornerRadius"/> rounds a plain panel with a soft code-made nine-slice sprite;
-/// filled images show a share (<see cref="FillAmount"/>) horizontally, vertically or as a clock sweep.
-/// </summary>
-public sealed class Image : Graphic
-{
-    private float _fillAmount = 1f;
-
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
-    public int FillOrigin { get; set; }
-    public bool FillClockwise { get; set; } = true;
-    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
-    public bool PreserveAspect { get; set; }
-
-    /// <summary>Rounds the corners of a panel by this many canvas units (0: square). Used when
-    /// the image has no sprite of its own.</summary>
-    public float CornerRadius { get; set; }
-
-    /// <summary>A soft drop shadow under the panel: offset in canvas units (y up) and colour; none when the colour is clear.</summary>
-    public Vector2 ShadowOffset { get; set; } = new(0, -8);
-    public Color ShadowColor { get; set; } = Color.Clear;
-
-    /// <summary>Scale of a sliced sprite's border in canvas units per sprite pixel.</summary>
-    public float BorderScale { get; set; } = 1f;
-
-    /// <summary>Sets the sprite's natural size as the element's size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite == null || RectTransform == null) return;
-        RectTransform.SizeDelta = new Vector2(Sprite.Rect.Width, Sprite.Rect.Height);
-    }
-}
-
-/// <summary>A texture drawn over the element's rectangle (downloaded images, photos), or what a
-/// camera draws into a render texture (a live 3D model inside a panel).</summary>
-public sealed class RawImage : Graphic
-{
-    public Texture2D? Texture { get; set; }
-    /// <summary>When set, shown instead of <see cref="Texture"/> (nothing until a camera drew into it).</summary>
-    public RenderTexture? RenderTexture { get; set; }
-    /// <summary>The part of the texture shown, in 0..1 texture coordinates.</summary>
-    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 }

@@ -81,7 +81,7 @@ public sealed class WalletScene : SceneBuilder
         {
             float x = (i - 2.5f) * TabGap;
             var btn = b.Button("btnSeries" + (i + 1).ToString(CultureInfo.InvariantCulture), row, UiPlace.At(Anchor.Top, x, 0, TabW, TabH), color: Color.Clear);
-            Header.Flat(btn);
+            Theme.Flat(btn);
             var tab = btn.SceneObject.Add<comBtnSeries>();
             tab.id = i;
             tab.sceneMonsterWallet = wallet;
@@ -174,7 +174,7 @@ public sealed class WalletScene : SceneBuilder
     {
         string n = id.ToString(CultureInfo.InvariantCulture);
         var btn = b.Button("MonsterIcon_" + n, parent, UiPlace.Center(IconSize, IconSize), color: Color.Clear);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         var comp = btn.SceneObject.Add<comMapMonsterIcons>();
         comp.id = id;
         comp.sceneMonsterWallet = wallet;
@@ -193,7 +193,7 @@ public sealed class WalletScene : SceneBuilder
     {
         var area = b.UiObject("ClaimArea", content, UiPlace.BottomBar(170f, ClaimBottom));
         var claim = b.Button("goClaim", area, UiPlace.Center(420, 168), color: Color.White, sprite: Theme.Sprite(BadgeClaimable));
-        Header.Flat(claim);
+        Theme.Flat(claim);
         b.Text("txtClaim", claim, UiPlace.Inset(70, 44, 70, 30), "Claim prize", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         claim.OnClick.Add(wallet.Tap_Claim);
         var claimed = b.Image("goClaimed", area, UiPlace.Center(420, 168), Theme.Sprite(BadgeClaimed));
@@ -211,10 +211,11 @@ public sealed class WalletScene : SceneBuilder
     {
         var root = b.UiObject("MonsterPopup", canvas, UiPlace.Fill);
         var dim = b.Button("Dim", root, UiPlace.Fill, color: Theme.Dim, cornerRadius: 0);
-        Header.Flat(dim);
+        Theme.Flat(dim);
         dim.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         // tall enough that the close button stands clear below the stars
         var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        PanelEntry.Popup(dim, win);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 760f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         wallet.txtMonsterPopup_Name = b.Text("txtMonsterPopup_Name", ribbon, UiPlace.Inset(60, 26, 60, 18), "", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         FitLine(wallet.txtMonsterPopup_Name);
@@ -234,7 +235,7 @@ public sealed class WalletScene : SceneBuilder
             wallet.goStars.Add(star.SceneObject);
         }
         var close = b.Button("btnCloseMonsterPopup", win, UiPlace.At(Anchor.Bottom, 0, 60f, 420f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(close);
+        Theme.Flat(close);
         close.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         wallet.goMonsterPopup = root.SceneObject;
         root.SceneObject.Add<WalletPopupView>().view = view;
@@ -304,9 +305,10 @@ public sealed class WalletScene : SceneBuilder
         string prefix = grand ? "GrandPrizeClaimPopUp" : "ClaimPopUp";
         var root = b.UiObject(prefix, canvas, UiPlace.Fill);
         // modal: the cover takes every press outside the window, so nothing underneath can change
-        b.Blocker("Blocker", root, Theme.Dim);
+        var blocker = b.Blocker("Blocker", root, Theme.Dim);
         // below the toasts, so a failed check's notification leaves the pop-up's title readable
         var win = b.Image("Window", root, UiPlace.Center(900, 1120, 0, -100), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        PanelEntry.Popup(blocker, win);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 780f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         b.Text("txtTitle", ribbon, UiPlace.Inset(60, 26, 60, 18), grand ? "Grand Prize" : "Series Prize", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         b.Image("imgPrize", win, UiPlace.At(Anchor.Top, 0, -110f, 230f, 230f), Theme.Sprite(grand ? StarSeries : GiftWelcome));
@@ -325,10 +327,10 @@ public sealed class WalletScene : SceneBuilder
         b.Image("imgSign", signRow, UiPlace.At(Anchor.Right, -230f, 0, 84f, 84f), Theme.Sprite(Theme.IconSigninG));
         var sign = b.Text("txt" + prefix + "_Sign", signRow, UiPlace.At(Anchor.Right, -36f, 0, 190f, 100f), "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleRight, bold: true);
         var claimBtn = b.Button("btn" + prefix + "_Claim", check, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Claim", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillOrange));
-        Header.Flat(claimBtn);
+        Theme.Flat(claimBtn);
         claimBtn.OnClick.Add(wallet.Tap_ClaimOnPopup);
         var closeCheck = b.Button("btn" + prefix + "_Close", check, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeCheck);
+        Theme.Flat(closeCheck);
         closeCheck.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         // staff step
@@ -339,10 +341,10 @@ public sealed class WalletScene : SceneBuilder
         code.CharacterLimit = 32;
         var note = b.Text("txt" + prefix + "_StaffNote", staff, UiPlace.At(Anchor.Top, 0, -750f, 760f, 70f), "", Theme.SmallSize, Theme.Error, TextAnchor.MiddleCenter, bold: true);
         var confirm = b.Button("btn" + prefix + "_Confirm", staff, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Confirm", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillGreen));
-        Header.Flat(confirm);
+        Theme.Flat(confirm);
         confirm.OnClick.Add(wallet.Tap_ConfirmClaimOnPopup);
         var closeStaff = b.Button("btn" + prefix + "_StaffClose", staff, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeStaff);
+        Theme.Flat(closeStaff);
         closeStaff.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         staff.SceneObject.SetActive(false);
@@ -372,94 +374,4 @@ public sealed class WalletScene : SceneBuilder
     private const string GiftWelcome = "UIs/gift_welcome";
     private static string MapBoard(int page) => "UIs/map_series_" + (page + 1).ToString(CultureInfo.InvariantCulture);
     private static string MonsterIcon(int id) => "UIs/MonsterIcons/Monster_" + id.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>
-/// The wallet's map board: shows the board of the selected series and places the icons, on the
-/// stops of their own board or, on the grand prize board, in one row per series.
-/// </summary>
-public sealed class WalletMapBoard : Component
-{
-    public List<SceneObject> pages = new();
-    public List<RectTransform> icons = new();
-    public List<Vector2> pagePositions = new();
-    public List<Vector2> grandPositions = new();
-    public float pageIconSize = 150f, grandIconSize = 124f;
-    public TextElement? txtCaption;
-    public string[] captions = Array.Empty<string>();
-    /// <summary>The wallet's page title; the caption shows the series' number while the title is empty.</summary>
-    public TextElement? txtName;
-    private int _shown = -1;
-
-    protected override void Start() => Apply();
-
-    protected override void LateUpdate() => Apply();
-
-    private void Apply()
-    {
-        int s = GlobalVar.Sys_Var.selectBtnSeries;
-        if (txtCaption != null)
-        {
-            string caption = (txtName?.Text ?? "").Length > 0 ? "" : (s >= 0 && s < captions.Length ? captions[s] : "");
-            if (txtCaption.Text != caption) txtCaption.Text = caption;
-        }
-        if (s == _shown) return;
-        _shown = s;
-        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == s);
-        bool grand = s == Database.GrandPrizeSeries;
-        float size = grand ? grandIconSize : pageIconSize;
-        for (int i = 0; i < icons.Count; i++)
-        {
-            var rt = icons[i];
-            rt.AnchoredPosition = grand ? grandPositions[i] : pagePositions[i];
-            rt.SizeDelta = new Vector2(size, size);
-        }
-    }
-}
-
-/// <summary>Shrinks its one-line text, down to half its size, until the text fits its box's width.</summary>
-public sealed class WalletFitLine : Component
-{
-    public float baseSize = 50f;
-    private string? _fitted;
-    private float _fittedWidth;
-
-    protected override void LateUpdate()
-    {
-        var text = GetComponent<TextElement>();
-        var rt = RectTransform;
-        if (text == null || rt == null) return;
-        float room = rt.Rect.Width;
-        if (text.Text == _fitted && room == _fittedWidth) return;
-        _fitted = text.Text;
-        _fittedWidth = room;
-        text.FontSize = baseSize;
-        float need = text.PreferredWidth;
-        if (need > room && need > 0f) text.FontSize = MathF.Max(baseSize * 0.5f, MathF.Floor(baseSize * room / need));
-    }
-}
-
-/// <summary>The monster pop-up's picture of the live model.</summary>
-public sealed class WalletPopupView : Component
-{
-    public RawImage? view;
-}
-
-/// <summary>Turns the shown model slowly and lets the stage camera draw only while the pop-up is open.</summary>
-public sealed class WalletModelStage : Component
-{
-    public Transform? turntable;
-    public Camera? cam;
-    public SceneObject? popup;
-    public float degreesPerSecond = 35f;
-    private float _angle;
-
-    protected override void Update()
-    {
-        bool open = popup != null && popup.ActiveInHierarchy;
-        if (cam != null && cam.Enabled != open) cam.Enabled = open;
-        if (!open || turntable == null) return;
-        _angle = (_angle + degreesPerSecond * GameTime.DeltaTime) % 360f;
-        turntable.LocalEulerAngles = new Vector3(0, _angle, 0);
-    }
 }
