@@ -255,11 +255,11 @@ public sealed class ARScene : SceneBuilder
 
         // the way back to the markers: a small find button at the left, across from the wallet button
         var findHolder = b.UiObject("FindMarkerArea", play, UiPlace.At(Anchor.BottomLeft, 40f, Theme.BottomBarHeight + 60f, 150f, 190f));
-        var find = b.Button("btnFaceMarker", findHolder, UiPlace.At(Anchor.Top, 0f, 0f, 150f, 150f), "FIND", sprite: Ui("btn_round_blue"), color: Color.White, labelColor: Color.White, fontSize: 34f, cornerRadius: 0f);
+        var find = b.Button("btnFaceMarker", findHolder, UiPlace.At(Anchor.Top, 0f, 0f, 150f, 150f), "FIND", sprite: Theme.UiSprite("btn_round_blue"), color: Color.White, labelColor: Color.White, fontSize: 34f, cornerRadius: 0f);
         find.GetComponent<Image>()!.ShadowColor = Color.Clear;
         var faceMarker = main.SceneObject.Add<comARFaceMarker>();
         find.OnClick.Add(faceMarker.Tap_FaceMarker);
-        var findKey = b.Image("FindHint", findHolder, UiPlace.At(Anchor.Bottom, 0f, 0f, 150f, 56f), Ui("counter_pill"));
+        var findKey = b.Image("FindHint", findHolder, UiPlace.At(Anchor.Bottom, 0f, 0f, 150f, 56f), Theme.UiSprite("counter_pill"));
         b.Text("txtFindHint", findKey, UiPlace.Inset(10f, 2f, 10f, 2f), "R", 30f, UiStyle.Ink, bold: true);
 
         // start panel, over a dimmed view
@@ -308,7 +308,7 @@ public sealed class ARScene : SceneBuilder
     {
         var hint = b.UiObject("ControlsHint", canvas, UiPlace.Fill);
         var dim = b.Blocker("Dim", hint, UiStyle.Dim.WithAlpha(0.35f));
-        var card = b.Image("Card", hint, UiPlace.Center(880f, 1000f, 0f, -40f), Ui("panel_card_cream"));
+        var card = b.Image("Card", hint, UiPlace.Center(880f, 1000f, 0f, -40f), Theme.UiSprite("panel_card_cream"));
         PanelEntry.Popup(dim, card);
         b.Text("txtHintTitle", card, UiPlace.At(Anchor.Top, 0f, -90f, 760f, 100f), "How to hunt", 64f, UiStyle.Coral, bold: true);
         string[] lines =
@@ -320,10 +320,10 @@ public sealed class ARScene : SceneBuilder
         };
         for (int i = 0; i < lines.Length; i++)
         {
-            var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -220f - i * 120f, 740f, 100f), Ui("counter_pill"));
+            var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -220f - i * 120f, 740f, 100f), Theme.UiSprite("counter_pill"));
             b.Text("txtHint", row, UiPlace.Inset(30f, 4f, 30f, 4f), lines[i], 40f, UiStyle.Ink);
         }
-        var ok = b.Button("btnHintOk", card, UiPlace.At(Anchor.Bottom, 0f, 80f, 520f, 150f), "GOT IT", sprite: Ui("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 56f);
+        var ok = b.Button("btnHintOk", card, UiPlace.At(Anchor.Bottom, 0f, 80f, 520f, 150f), "GOT IT", sprite: Theme.UiSprite("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 56f);
         ok.GetComponent<Image>()!.ShadowColor = Color.Clear;
         var controller = canvas.Add<comARControlsHint>();
         controller.sceneAR_Main = main;

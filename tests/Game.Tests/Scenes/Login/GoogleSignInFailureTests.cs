@@ -1,5 +1,3 @@
-using ArHunt.Engine;
-
 namespace ArHunt.Game.Tests;
 
 /// <summary>A Google sign-in that does not happen says why in a toast and leaves the guest choice open.</summary>
