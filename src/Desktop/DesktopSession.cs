@@ -8,6 +8,9 @@ public static class DesktopSession
     /// <summary>The exit code of a start without a usable desktop session (sysexits' EX_UNAVAILABLE).</summary>
     public const int NoDesktopExitCode = 69;
 
+    private const int OpenAttempts = 10;
+    private const int OpenRetryMilliseconds = 100;
+
     /// <summary>The one line said when the window cannot be opened.</summary>
     public static string Needs(string reason)
         => $"The game needs a desktop session (X11, or Wayland with XWayland) and OpenGL 3.3: {reason}.";
@@ -27,7 +30,13 @@ public static class DesktopSession
                 ? "no display is set (DISPLAY and WAYLAND_DISPLAY are empty)"
                 : "this Wayland session has no XWayland (DISPLAY is empty)";
         }
-        held = GlRenderer.HoldDisplay();
-        return held == IntPtr.Zero ? $"the display \"{display}\" cannot be opened" : null;
+        // an X server that is resetting (Xvfb does when its last client left) refuses for a moment
+        for (int attempt = 0; attempt < OpenAttempts; attempt++)
+        {
+            held = GlRenderer.HoldDisplay();
+            if (held != IntPtr.Zero) return null;
+            Thread.Sleep(OpenRetryMilliseconds);
+        }
+        return $"the display \"{display}\" cannot be opened";
     }
 }

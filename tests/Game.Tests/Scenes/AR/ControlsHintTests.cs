@@ -55,6 +55,7 @@ public class ControlsHintTests
     public void R_or_the_find_button_turns_a_lost_view_back_to_a_marker(string how)
     {
         using var hunt = ArHunt.Open(playing: true);
+        ArRoom.Markers = GameHost.Markers;
         ArRoom.Install();
         try
         {
