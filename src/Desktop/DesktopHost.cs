@@ -75,6 +75,7 @@ public static class DesktopHost
         }
         finally
         {
+            App.NotifyQuitting();
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
             HostServices.Shutdown();
             Raylib.CloseWindow();

@@ -45,6 +45,18 @@ public static partial class CustomFunction
             }
         }
 
+        /// <summary>Stores the record locally when it differs from the stored one, without an upload: the
+        /// record is marked as not yet uploaded, so the next start uploads it rather than replacing it with
+        /// the server's older copy, and the next upload carries it. Does nothing in a run not begun in the
+        /// start-up scene.</summary>
+        public static void SaveChangesToKeepsake()
+        {
+            if (!GlobalVar.Sys_Var.IsStartFromInitScene) return;
+            if (Preferences.GetString(KeySaveData, "") == SaveGameToJson(GlobalVar.saveGame)) return;
+            comRestful.MarkNotUploaded();
+            SaveToKeepsake();
+        }
+
         /// <summary>Replaces the record by the stored one, or by a fresh one when none can be read.</summary>
         public static void LoadSaveFromKeepsake()
         {
