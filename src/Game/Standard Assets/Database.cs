@@ -68,12 +68,15 @@ public static class Database
         markerMonsterNums_max = new[] { 20, 20, 20, 20, 20, 20, 20, 20, 20 };
     }
 
+    /// <summary>How many monsters (indices 0 up) the default catalogue describes.</summary>
+    public const int DefaultCatalogueSize = 8;
+
     /// <summary>Fills the monster catalogue on its first call in a run; later calls do nothing.</summary>
     public static void SetDefaultValue()
     {
         if (GlobalVar.Sys_Var.IsSetupDataBase) return;
         GlobalVar.Sys_Var.IsSetupDataBase = true;
-        monsterDatas = new MonsterData[8];
+        monsterDatas = new MonsterData[DefaultCatalogueSize];
         monsterDatas[0] = new MonsterData("Cano Crystales", 4, 0);
         monsterDatas[1] = new MonsterData("Great Blue Hole", 4, 1);
         monsterDatas[2] = new MonsterData("Velmora", 5, 3);

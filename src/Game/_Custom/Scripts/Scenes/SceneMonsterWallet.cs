@@ -28,6 +28,14 @@ public sealed class SceneMonsterWallet : Component
     /// <summary>First and last monster index of series 0 to 4.</summary>
     private static readonly (int first, int last)[] SeriesRanges = { (0, 4), (5, 7), (8, 10), (11, 13), (14, 16) };
 
+    /// <summary>The series 0 to 4 whose monsters a catalogue of <paramref name="catalogueSize"/> monsters all
+    /// describes, so that they can be caught and the series completed.</summary>
+    public static IEnumerable<int> SeriesCompletableWith(int catalogueSize)
+    {
+        for (int s = 0; s < SeriesRanges.Length; s++)
+            if (SeriesRanges[s].last < catalogueSize) yield return s;
+    }
+
     public List<comBtnSeries> btnSeries = new();
     public TextElement? txtName;
     public SceneObject? goClaim;
