@@ -89,6 +89,8 @@ public class UploadTests : ServerRunTestBase
         var hunt = ArHunt.Of(_game);
         GlobalVar.saveGame.item_coin = "298";
         GlobalVar.saveGame.item_obtained_monsters[4] = "1";
+        CustomFunction._Save.SaveToKeepsake();   // as the scene change into the hunt stored it
+        Assert.False(comRestful.IsLastUploadFailed);
         int expected;
         switch (change)
         {
@@ -104,8 +106,9 @@ public class UploadTests : ServerRunTestBase
                 expected = 298 - Database.ARgame_PointForNewRound;
                 break;
             default:
+                GlobalVar.saveGame.item_coin = "299";   // a change no store has written yet
                 App.NotifyQuitting();
-                expected = 298;
+                expected = 299;
                 break;
         }
         Assert.Equal(expected, GenericFunction._Easy.EasyString_ToInt(GlobalVar.saveGame.item_coin));
@@ -116,6 +119,19 @@ public class UploadTests : ServerRunTestBase
         Assert.True(comRestful.IsLastUploadFailed);
         Pump(1f);
         Assert.Empty(Uploads);
+    }
+
+    [Fact]
+    public void A_window_closed_before_the_players_id_was_ever_stored_stores_nothing()
+    {
+        // a new player's id, given in the login scene before any account exists
+        GlobalVar.saveGame.player_uuid = "u_new";
+        Preferences.SetString(CustomFunction._Save.KeySaveData, CustomFunction._Save.SaveGameToJson(new SaveGame()));
+        Preferences.Save();
+        App.NotifyQuitting();
+        Preferences.Use(_game.PrefsPath);
+        Assert.Equal("", CustomFunction._Save.SaveGameFromJson(Preferences.GetString(CustomFunction._Save.KeySaveData, ""))!.player_uuid);
+        Assert.False(comRestful.IsLastUploadFailed);
     }
 
     [Theory]
