@@ -108,25 +108,18 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         Assert.Equal(1, _idp.AuthorizeRequests);
     }
 
-    [Theory]
-    [InlineData("bad signature", "signature")]
-    [InlineData("wrong audience", "audience")]
-    [InlineData("expired", "expired")]
-    public void An_ID_token_that_fails_validation_fails_once_before_anything_is_stored_and_leaves_the_record_unchanged(string fault, string reason)
+    [Fact]
+    public void An_ID_token_that_fails_validation_fails_once_before_anything_is_stored_and_leaves_the_record_unchanged()
     {
-        switch (fault)
-        {
-            case "bad signature": _idp.Options.SignWithWrongKey = true; break;
-            case "wrong audience": _idp.Options.Audience = "someone-else.apps"; break;
-            default: _idp.Options.IdTokenLifetime = TimeSpan.FromHours(-1); break;
-        }
+        // the client's own refusals, one per check, are covered with the client; here: what the adapter does with one
+        _idp.Options.SignWithWrongKey = true;
         GlobalVar.saveGame.player_social_uuid = "apple-earlier";
         SignInAndWait();
         Assert.Equal((0, 1), (_completed, _failed));
         Assert.Equal("apple-earlier", GlobalVar.saveGame.player_social_uuid);
         // the client refused the sign-in itself: no unchecked claims reached the adapter, nothing was kept
         Assert.Empty(ValidationLines);
-        Assert.Contains(_log, l => l.text.StartsWith("Google sign-in refused: ") && l.text.Contains(reason));
+        Assert.Contains(_log, l => l.text.StartsWith("Google sign-in refused: ") && l.text.Contains("signature"));
         Assert.False(File.Exists(Path.Combine(_dir, "signin-tokens.bin")));
         Assert.Equal(1, _idp.CodeExchanges);
     }
