@@ -259,8 +259,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
             using var r = await http.GetAsync(redirect + stray);
             Assert.False(r.IsSuccessStatusCode, stray + " was taken for the redirect");
         }
-        StepLoop.Frames(20);
-        Assert.False(a.Done, "a stray request ended the sign-in");
+        Assert.False(StepLoop.Until(() => a.Done, 20), "a stray request ended the sign-in");
 
         BrowserStandIn.Open(held!);
         Assert.True(StepLoop.Until(() => a.Done), "the sign-in did not answer");
@@ -291,7 +290,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
 
         // the user finishes in the browser afterwards: nothing comes of it
         BrowserStandIn.Open(held!);
-        StepLoop.Frames(120);
+        Assert.False(StepLoop.Until(() => answers > 0, 120), "the cancelled sign-in answered");
         Assert.Equal(0, answers);
         Assert.Equal(0, _idp.CodeExchanges);
         Assert.False(File.Exists(c.TokenFilePath));

@@ -15,7 +15,4 @@ internal static class StepLoop
         }
         return false;
     }
-
-    /// <summary>Steps <paramref name="n"/> frames, yielding between them as <see cref="Until"/> does.</summary>
-    public static void Frames(int n) => Until(() => false, n);
 }
