@@ -52,7 +52,8 @@ public static class NoticeWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Rl(UiStyle.Sky));
                 Raylib.DrawRectangleRounded(new Rectangle(16, 16, Width - 32, Height - 32), 0.18f, 12, Rl(UiStyle.Paper));
-                float y = 40;
+                // the message centred between the panel's top and the button
+                float y = 16 + (button.Y - 10 - 16 - lines.Count * 28) / 2f;
                 foreach (var line in lines)
                 {
                     var size = Raylib.MeasureTextEx(font, line, 22f, 1f);
