@@ -2,8 +2,8 @@ using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Font = Raylib_cs.Font;
 using EColor = ArHunt.Engine.Color;
+using Font = Raylib_cs.Font;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace ArHunt.Desktop;

@@ -186,7 +186,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         Assert.False(s.Ok);
         Assert.Contains(reason, s.Error);
         Assert.Null(s.Value);
-        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Google sign-in refused: ") && l.text.Contains(reason));
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Google sign-in refused: ", StringComparison.Ordinal) && l.text.Contains(reason));
         Assert.False(File.Exists(c.TokenFilePath));
         Assert.False(Tokens(c).Ok);
         _idp.Options.SignWithWrongKey = false;
@@ -221,7 +221,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         var s = SignIn(fresh);
         Assert.False(s.Ok); // the browser sign-in's token is signed with the wrong key too
         Assert.Equal(3, _idp.AuthorizeRequests);
-        Assert.Contains(LogLines, l => l.text.StartsWith("Google sign-in refresh brought an ID token that is not valid: "));
+        Assert.Contains(LogLines, l => l.text.StartsWith("Google sign-in refresh brought an ID token that is not valid: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -347,7 +347,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         var s = SignIn(NewClient());
         Assert.True(s.Ok, s.Error);
         Assert.Equal(2, _idp.AuthorizeRequests);
-        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read ("));
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read (", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         StepLoop.Frames(60);
     }
 
-    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: "));
+    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: ", StringComparison.Ordinal));
 
     [Fact]
     public void The_first_frame_creates_the_client_with_the_default_settings_and_nothing_is_resumed()
@@ -119,7 +119,7 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         Assert.Equal("apple-earlier", GlobalVar.saveGame.player_social_uuid);
         // the client refused the sign-in itself: no unchecked claims reached the adapter, nothing was kept
         Assert.Empty(ValidationLines);
-        Assert.Contains(_log, l => l.text.StartsWith("Google sign-in refused: ") && l.text.Contains("signature"));
+        Assert.Contains(_log, l => l.text.StartsWith("Google sign-in refused: ", StringComparison.Ordinal) && l.text.Contains("signature"));
         Assert.False(File.Exists(Path.Combine(_dir, "signin-tokens.bin")));
         Assert.Equal(1, _idp.CodeExchanges);
     }

@@ -45,7 +45,7 @@ public static class EmbeddedGameServer
     public static IDictionary<string, JsonNode?> LocalPlayConfig()
     {
         var config = new System.Collections.Concurrent.ConcurrentDictionary<string, JsonNode?>(StringComparer.Ordinal);
-        foreach (var s in SceneMonsterWallet.SeriesCompletableWith(Database.DefaultCatalogueSize))
+        foreach (var s in Database.SeriesCompletableWith(Database.DefaultCatalogueSize))
             config["wallet_reward" + s.ToString(System.Globalization.CultureInfo.InvariantCulture)] = true;
         return config;
     }
