@@ -20,6 +20,23 @@ public static class GameProcess
     /// (or removed, for a null value).</summary>
     public static Result RunIn(string home, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        using var p = StartIn(home, environment, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            try { p.Kill(true); } catch { }
+            return new Result(-1, stdout.Result, "timed out: " + stderr.Result);
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game with its folders under <paramref name="home"/> (see <see cref="RunIn(string, TimeSpan, string[])"/>) and returns at once;
+    /// the caller reads its output and ends it.</summary>
+    public static Process StartIn(string home, params string[] args) => StartIn(home, new Dictionary<string, string?>(), args);
+
+    private static Process StartIn(string home, IReadOnlyDictionary<string, string?> environment, string[] args)
+    {
         Directory.CreateDirectory(home);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
@@ -31,14 +48,6 @@ public static class GameProcess
             if (value == null) psi.Environment.Remove(name);
             else psi.Environment[name] = value;
         }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            try { p.Kill(true); } catch { }
-            return new Result(-1, stdout.Result, "timed out: " + stderr.Result);
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(psi)!;
     }
 }
