@@ -103,7 +103,8 @@ public static class DesktopHost
             SaveScreenshot(_options.ScreenshotPath);
             _screenshotTaken = true;
         }
-        Raylib.EndDrawing();
+        HostServices.BeforeWindowPoll();
+        Raylib.EndDrawing();   // also polls the window's input
     }
 
     /// <summary>Until a scene draws anything: the game's title on the clear colour.</summary>
