@@ -30,26 +30,31 @@ internal sealed class XTestPointer : IDisposable
     /// <summary>Moves the pointer to a point of the screen (pixels from its top left).</summary>
     public void MoveTo(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        Sent(XTestFakeMotionEvent(_display, -1, x, y, 0));
+        _ = XFlush(_display);
     }
 
     /// <summary>Presses and lets go of the primary button at once, as a touchpad tap does.</summary>
     public void QuickClick()
     {
-        XTestFakeButtonEvent(_display, 1, 1, 0);
-        XTestFakeButtonEvent(_display, 1, 0, 0);
-        XFlush(_display);
+        Sent(XTestFakeButtonEvent(_display, 1, 1, 0));
+        Sent(XTestFakeButtonEvent(_display, 1, 0, 0));
+        _ = XFlush(_display);
     }
 
     /// <summary>Presses (true) or lets go of (false) the primary button.</summary>
     public void Button(bool down)
     {
-        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
-        XFlush(_display);
+        Sent(XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0));
+        _ = XFlush(_display);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
+
+    private static void Sent(int ok)
+    {
+        if (ok == 0) throw new InvalidOperationException("the X server has no XTEST extension to send pointer events through");
+    }
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
