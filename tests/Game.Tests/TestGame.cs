@@ -40,6 +40,12 @@ public sealed class TestGame : IDisposable
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
         DeploymentSettings.Current = null;
+        // the gallery is a folder of this run, and sharing only remembers what it was asked
+        Gallery.PicturesDirOverride = Path.Combine(TempDir, "Pictures");
+        ShareSheet.Backend = Shares;
+        // the AR scene asks for the microphone on entering: granted here so its prompt does not
+        // cover the hunt in every AR test; the tests of that request revoke it first
+        Permissions.Grant(Permissions.Microphone);
         SceneManager.Register(new BlankScene());
         GameScenes.RegisterAll();
     }
@@ -75,6 +81,12 @@ public sealed class TestGame : IDisposable
     }
 
     public string TempDir { get; }
+
+    /// <summary>The files offered to the share sheet, in order.</summary>
+    public RecordingShareSheet Shares { get; } = new();
+
+    /// <summary>The gallery folder "AR" of this run.</summary>
+    public string GalleryDir => Path.Combine(TempDir, "Pictures", "AR");
 
     /// <summary>The preferences file of this run.</summary>
     public string PrefsPath { get; }
@@ -144,6 +156,8 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         EngineLoop.Reset();
+        Gallery.PicturesDirOverride = null;
+        ShareSheet.Backend = new RecordingShareSheet();
         EngineLog.ResetSubscribers();
         GameTime.Clock = SystemClock.Instance;
         try { Directory.Delete(TempDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
