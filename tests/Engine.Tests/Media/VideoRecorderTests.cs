@@ -8,8 +8,8 @@ public class VideoRecorderTests : EngineTestBase
 
     public VideoRecorderTests()
     {
-        while (FakeVideoEncoder.Made.TryDequeue(out _)) { }
-        VideoRecorder.EncoderFactory = () => new FakeVideoEncoder();
+        while (CountingVideoEncoder.Made.TryDequeue(out _)) { }
+        VideoRecorder.EncoderFactory = () => new CountingVideoEncoder();
         _recorder = new SceneObject("Recorder").Add<VideoRecorder>();
         _recorder.Started += () => _events.Add("start");
         _recorder.Paused += () => _events.Add("pause");
@@ -18,7 +18,7 @@ public class VideoRecorderTests : EngineTestBase
         _recorder.Completed += () => _events.Add("complete");
     }
 
-    private static FakeVideoEncoder Last => FakeVideoEncoder.Made.Last();
+    private static CountingVideoEncoder Last => CountingVideoEncoder.Made.Last();
 
     private void WaitFinished()
     {
@@ -111,13 +111,13 @@ public class VideoRecorderTests : EngineTestBase
     [Fact]
     public void A_failing_encoder_or_a_missing_ffmpeg_ends_with_a_completion_and_no_new_file()
     {
-        VideoRecorder.EncoderFactory = () => new FakeVideoEncoder { Fail = true };
+        VideoRecorder.EncoderFactory = () => new CountingVideoEncoder { Fail = true };
         _recorder.StartRecording();
         Frames(20);
         _recorder.StopRecording();
         WaitFinished();
         Assert.Equal("", _recorder.OutputPath);
-        Assert.Contains(LogLines, l => l.type == LogType.Error && l.text.Contains("the fake encoder was told to fail"));
+        Assert.Contains(LogLines, l => l.type == LogType.Error && l.text.Contains("the encoder was told to fail"));
 
         VideoRecorder.EncoderFactory = null;
         Ffmpeg.FfmpegPath = Path.Combine(TempDir, "no-ffmpeg");

@@ -1,25 +1,29 @@
 using System.Collections.Concurrent;
 
-namespace ArHunt.Engine.Tests.Media;
+namespace ArHunt.Engine;
 
-/// <summary>An encoder that counts what it is given and writes a small file at the end, so a
-/// recording can be checked without ffmpeg. Waits at <see cref="Finish"/> until <see cref="Release"/>
-/// when <see cref="HoldFinish"/> is set (a file still being finished).</summary>
-public sealed class FakeVideoEncoder : IVideoEncoder
+/// <summary>An encoder that counts what it is given and writes a small stand-in file at the end,
+/// so a recording can be checked without ffmpeg (tests, tools). With <see cref="HoldFinish"/> set
+/// it waits at <see cref="Finish"/> until <see cref="Release"/> (a file still being finished).</summary>
+public sealed class CountingVideoEncoder : IVideoEncoder
 {
-    public static readonly ConcurrentQueue<FakeVideoEncoder> Made = new();
+    /// <summary>Every encoder made, in order.</summary>
+    public static readonly ConcurrentQueue<CountingVideoEncoder> Made = new();
     private readonly ManualResetEventSlim _release = new(true);
 
-    public FakeVideoEncoder() => Made.Enqueue(this);
+    public CountingVideoEncoder() => Made.Enqueue(this);
 
     public string Path { get; private set; } = "";
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int Frames;
+    /// <summary>Sample frames of sound (both channels).</summary>
     public long Samples;
+    /// <summary>Sample values above a quiet level (each channel counts).</summary>
     public long LoudSamples;
     public byte[]? FirstFrame;
-    public bool Finished;
+    public volatile bool Finished;
+    /// <summary>Makes <see cref="Begin"/> fail, as an encoder that cannot start.</summary>
     public bool Fail;
 
     public bool HoldFinish { set { if (value) _release.Reset(); else _release.Set(); } }
@@ -28,13 +32,13 @@ public sealed class FakeVideoEncoder : IVideoEncoder
     public void Begin(string path, int width, int height, int frameRate, int sampleRate, int channels)
     {
         Path = path; Width = width; Height = height;
-        if (Fail) throw new IOException("the fake encoder was told to fail");
+        if (Fail) throw new IOException("the encoder was told to fail");
     }
 
     public void WriteFrame(ReadOnlySpan<byte> rgba)
     {
         FirstFrame ??= rgba.ToArray();
-        Interlocked.Increment(ref Frames);
+        Frames++;
     }
 
     public void WriteAudio(ReadOnlySpan<short> samples)
@@ -46,7 +50,7 @@ public sealed class FakeVideoEncoder : IVideoEncoder
     public void Finish()
     {
         _release.Wait(TimeSpan.FromSeconds(20));
-        File.WriteAllBytes(Path, new byte[] { 1, 2, 3 });
+        File.WriteAllBytes(Path, new byte[] { 0 });
         Finished = true;
     }
 
