@@ -19,6 +19,7 @@ internal static class ArHuntScene
     private static bool _open;
     private static SceneAR_Main? _main;
     private static readonly List<comMonster> Monsters = new();
+    private static HostScreenReader? _reader;
 
     /// <summary>Press the fire button whenever it is ready.</summary>
     public static bool Firing;
@@ -28,6 +29,9 @@ internal static class ArHuntScene
     public static string? ScreenshotPath;
 
     public static int MonsterCount => Monsters.Count;
+
+    /// <summary>The scene's controller, once the scene is open.</summary>
+    public static SceneAR_Main? Main => _main;
 
     /// <summary>Monsters caught so far (no allocation).</summary>
     public static int Caught
@@ -58,6 +62,8 @@ internal static class ArHuntScene
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();
+        _reader = HostScreenReader.TryCreate();
+        ScreenCapture.Reader = _reader;
         EngineLoop.AddHook(FramePhase.Draw, Draw);
         EngineLoop.AddHook(FramePhase.FrameStart, Fire);
         Engine.Screen.Width = Raylib.GetScreenWidth();
@@ -100,7 +106,10 @@ internal static class ArHuntScene
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldRenderer.Draw();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiRenderer.Draw();
+        // as the host draws: the canvases the camera draws, the recorder's grab, then the overlays
+        UiRenderer.Draw(UiLayers.CameraDrawn);
+        if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+        UiRenderer.Draw(UiLayers.Overlay);
         if (ScreenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -123,6 +132,8 @@ internal static class ArHuntScene
         _open = false;
         EngineLoop.RemoveHook(FramePhase.Draw, Draw);
         EngineLoop.RemoveHook(FramePhase.FrameStart, Fire);
+        ScreenCapture.Reader = null;
+        _reader = null;
         HostServices.Shutdown();
         Raylib.CloseWindow();
         Monsters.Clear();
