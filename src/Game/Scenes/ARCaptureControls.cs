@@ -52,9 +52,9 @@ public static class ARCaptureControls
         var recIcon = b.Panel("VideoIcon", track, UiPlace.At(Anchor.Bottom, 0f, KnobMargin + comSwitchPhotoVideo.VideoY + (KnobSize - 40f) / 2f, 40f, 40f), RecordRed, cornerRadius: 20f);
         recIcon.RaycastTarget = false;
 
-        // photo mode: the shutter, a white ring round a red face
+        // photo mode: the shutter, a white ring round a white face
         var photoGroup = b.UiObject("RedBtnPhoto", controls, UiPlace.At(Anchor.BottomLeft, 36f, baseY, ButtonSize, ButtonSize)).SceneObject;
-        var shutter = RoundButton(b, ShutterName, photoGroup, RecordRed, ButtonSize - 44f);
+        var shutter = RoundButton(b, ShutterName, photoGroup, Color.White, ButtonSize - 44f);
         shutter.OnClick.Add(photo.onTap_ScreenCap);
 
         // video mode: start (a red dot) and stop (a red square), swapped while recording

@@ -51,27 +51,37 @@ public class CaptureWindowTests : IDisposable
     public void A_photo_holds_the_hunt_without_its_interface()
     {
         GlobalVar.saveGame.argame_playtime = "9999999999";   // playing: the fire button is up
+        // no monsters: the room stands still, so the frame before the photo shows the same world
+        Array.Fill(Database.markerMonsterNums_min, 0);
+        Array.Fill(Database.markerMonsterNums_max, 0);
+        var before = Path.Combine(_game.TempDir, "before.png");
         int code = RunWindow(f =>
         {
+            if (f == 59) DesktopHost.CaptureNextFrame(before);
             if (f == 60) _game.Tap(C.ShutterName);
             return f < 60 || _game.Shares.Shared.Count == 0 || f < 100;
         });
         Assert.Equal(0, code);
         var photo = Assert.Single(_game.Shares.Shared);
         Assert.StartsWith("AR_", Path.GetFileName(photo));
+        Assert.Single(Directory.GetFiles(_game.GalleryDir));
         File.Copy(photo, Path.Combine(Path.GetTempPath(), "arhunt-photo-last.png"), true);
         var png = Png.Read(photo);
+        var screen = Png.Read(before);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        // where the header's white bar, the shutter's red face and the bottom bar sit, the room shows through
-        foreach (var (x, y, what) in new[] { (270, 45, "header"), (116, 960 - 370, "shutter"), (270, 920, "bottom bar") })
-        {
-            var (r, g, b, _) = png.At(x, y);
-            Assert.False(r > 235 && g > 235 && b > 235, $"the {what} is in the photo ({r},{g},{b})");
-            Assert.False(r > 200 && g < 110 && b < 110, $"the {what} is in the photo ({r},{g},{b})");
-        }
-        Assert.True(png.DistinctColours(limit: 200) >= 200, "the photo holds no drawn view");
-        Assert.Single(Directory.GetFiles(_game.GalleryDir));
+
+        // where the header, the shutter, the fire button and the bottom bar were on screen, the photo shows the room
+        var shutter = SceneObject.Find(C.ShutterName)!.RectTransform!.ScreenCenter;
+        var fire = SceneObject.FindFirst<SceneAR_Main>()!.btnFire!.RectTransform!.ScreenCenter;
+        foreach (var (x, y, what) in new[] { (270, 45, "header"), ((int)shutter.X, png.Height - 1 - (int)shutter.Y, "shutter"),
+                     ((int)fire.X, png.Height - 1 - (int)fire.Y, "fire button"), (270, 920, "bottom bar") })
+            Assert.True(Far(png.At(x, y), screen.At(x, y)), $"the {what} is in the photo at {x},{y}: {png.At(x, y)}");
+        // and where no interface was, the photo is the screen
+        Assert.False(Far(png.At(60, 300), screen.At(60, 300)), $"the photo is not the drawn view: {png.At(60, 300)} against {screen.At(60, 300)}");
     }
+
+    private static bool Far((byte r, byte g, byte b, byte a) p, (byte r, byte g, byte b, byte a) q)
+        => Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 40;
 
     [Fact]
     [Trait("Category", "Window")]
