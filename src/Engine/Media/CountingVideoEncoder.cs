@@ -9,25 +9,32 @@ public sealed class CountingVideoEncoder : IVideoEncoder
 {
     /// <summary>Every encoder made, in order.</summary>
     public static readonly ConcurrentQueue<CountingVideoEncoder> Made = new();
-    private readonly ManualResetEventSlim _release = new(true);
+    private readonly object _gate = new();
+    private bool _hold;
+    private int _frames;
 
     public CountingVideoEncoder() => Made.Enqueue(this);
 
     public string Path { get; private set; } = "";
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public int Frames;
+    public int Frames => Volatile.Read(ref _frames);
     /// <summary>Sample frames of sound (both channels).</summary>
-    public long Samples;
+    public long Samples { get; private set; }
     /// <summary>Sample values above a quiet level (each channel counts).</summary>
-    public long LoudSamples;
-    public byte[]? FirstFrame;
-    public volatile bool Finished;
+    public long LoudSamples { get; private set; }
+    public byte[]? FirstFrame { get; private set; }
+    public bool Finished { get; private set; }
     /// <summary>Makes <see cref="Begin"/> fail, as an encoder that cannot start.</summary>
-    public bool Fail;
+    public bool Fail { get; init; }
 
-    public bool HoldFinish { set { if (value) _release.Reset(); else _release.Set(); } }
-    public void Release() => _release.Set();
+    /// <summary>Keeps <see cref="Finish"/> waiting until <see cref="Release"/>.</summary>
+    public bool HoldFinish
+    {
+        set { lock (_gate) { _hold = value; Monitor.PulseAll(_gate); } }
+    }
+
+    public void Release() => HoldFinish = false;
 
     public void Begin(string path, int width, int height, int frameRate, int sampleRate, int channels)
     {
@@ -38,7 +45,7 @@ public sealed class CountingVideoEncoder : IVideoEncoder
     public void WriteFrame(ReadOnlySpan<byte> rgba)
     {
         FirstFrame ??= rgba.ToArray();
-        Frames++;
+        Interlocked.Increment(ref _frames);
     }
 
     public void WriteAudio(ReadOnlySpan<short> samples)
@@ -49,10 +56,16 @@ public sealed class CountingVideoEncoder : IVideoEncoder
 
     public void Finish()
     {
-        _release.Wait(TimeSpan.FromSeconds(20));
+        lock (_gate)
+        {
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (_hold && DateTime.UtcNow < until) Monitor.Wait(_gate, TimeSpan.FromSeconds(1));
+        }
         File.WriteAllBytes(Path, new byte[] { 0 });
         Finished = true;
     }
 
     public void Abort() { }
+
+    public void Dispose() { }
 }

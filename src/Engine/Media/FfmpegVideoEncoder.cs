@@ -14,6 +14,9 @@ namespace ArHunt.Engine;
 internal sealed class FfmpegVideoEncoder : IVideoEncoder
 {
     private static readonly TimeSpan FinishTimeout = TimeSpan.FromSeconds(120);
+    private static readonly string[] X264 = { "-c:v", "libx264", "-preset", "ultrafast", "-crf", "23", "-pix_fmt", "yuv420p", "-threads", "4" };
+    private static readonly string[] Mpeg4 = { "-c:v", "mpeg4", "-q:v", "4", "-pix_fmt", "yuv420p", "-threads", "4" };
+    private static readonly string[] EncodersQuery = { "-hide_banner", "-encoders" };
     private static readonly object CodecLock = new();
     private static string? _ffmpegProbed;
     private static bool _hasX264;
@@ -45,9 +48,7 @@ internal sealed class FfmpegVideoEncoder : IVideoEncoder
             "-i", "pipe:0",
             "-vf", "vflip", "-an",
         };
-        args.AddRange(HasX264(ffmpeg)
-            ? new[] { "-c:v", "libx264", "-preset", "ultrafast", "-crf", "23", "-pix_fmt", "yuv420p", "-threads", "4" }
-            : new[] { "-c:v", "mpeg4", "-q:v", "4", "-pix_fmt", "yuv420p", "-threads", "4" });
+        args.AddRange(HasX264(ffmpeg) ? X264 : Mpeg4);
         args.Add(_picture);
         _process = Start(ffmpeg, args, redirectInput: true);
         _stdin = _process.StandardInput.BaseStream;
@@ -93,6 +94,8 @@ internal sealed class FfmpegVideoEncoder : IVideoEncoder
         };
         using (var j = Start(ffmpeg, join, redirectInput: false)) WaitFor(j, "ffmpeg (joining picture and sound)");
         DeleteWorkFiles();
+        _process.Dispose();
+        _process = null;
         if (!File.Exists(_path)) throw new IOException("ffmpeg wrote no video file");
     }
 
@@ -110,6 +113,16 @@ internal sealed class FfmpegVideoEncoder : IVideoEncoder
         }
         DeleteWorkFiles();
         TryDelete(_path);
+    }
+
+    public void Dispose()
+    {
+        _stdin?.Dispose();
+        _stdin = null;
+        _soundFile?.Dispose();
+        _soundFile = null;
+        _process?.Dispose();
+        _process = null;
     }
 
     private void DeleteWorkFiles() { TryDelete(_picture); TryDelete(_sound); }
@@ -163,7 +176,7 @@ internal sealed class FfmpegVideoEncoder : IVideoEncoder
             try
             {
                 var psi = new ProcessStartInfo(ffmpeg) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, CreateNoWindow = true };
-                foreach (var a in new[] { "-hide_banner", "-encoders" }) psi.ArgumentList.Add(a);
+                foreach (var a in EncodersQuery) psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi);
                 if (p != null)
                 {

@@ -17,6 +17,7 @@ public static class Gallery
     /// <summary>Copies of the last runs still under way (tests wait for them to end).</summary>
     public static int Pending => Volatile.Read(ref _pending);
     private static int _pending;
+    private static readonly System.Buffers.SearchValues<char> NotInFolderNames = System.Buffers.SearchValues.Create("/\\\0");
 
     /// <summary>The user's pictures folder.</summary>
     public static string PicturesDir => PicturesDirOverride ?? UserDirs.Pictures();
@@ -60,7 +61,7 @@ public static class Gallery
     /// under a name not yet taken there; returns the copy's path.</summary>
     public static string CopyInto(string file, string root, string album)
     {
-        if (album.Length == 0 || album is "." or ".." || album.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0)
+        if (album.Length == 0 || album is "." or ".." || album.AsSpan().IndexOfAny(NotInFolderNames) >= 0)
             throw new ArgumentException($"'{album}' is not a folder name");
         if (!File.Exists(file)) throw new FileNotFoundException("there is no file " + file);
         var dir = Directory.CreateDirectory(Path.Combine(root, album)).FullName;
@@ -68,7 +69,7 @@ public static class Gallery
         using var source = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         for (int n = 1; n < 10000; n++)
         {
-            var target = Path.Combine(dir, n == 1 ? name + ext : name + " (" + n + ")" + ext);
+            var target = Path.Combine(dir, n == 1 ? name + ext : name + " (" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" + ext);
             FileStream dest;
             try { dest = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
             catch (IOException) when (File.Exists(target) || Directory.Exists(target)) { continue; }

@@ -9,7 +9,7 @@ namespace ArHunt.Engine;
 /// the sound track is the mixer over the same stretch. At the end the worker finishes the file
 /// and tells the recorder on the main thread.
 /// </summary>
-internal sealed class RecordingSession
+internal sealed class RecordingSession : IDisposable
 {
     /// <summary>Frames waiting for the encoder at most; past that a frame's end waits for it.</summary>
     private const int QueueFrames = 8;
@@ -140,8 +140,13 @@ internal sealed class RecordingSession
         }
         finally
         {
+            _encoder.Dispose();
+            Dispose();
             var done = result;
             MainThread.Post(() => _recorder.Finished(done));
         }
     }
+
+    /// <summary>Called by the worker once everything has been written (nothing is added after the end).</summary>
+    public void Dispose() => _queue.Dispose();
 }

@@ -131,7 +131,7 @@ public sealed class comVRXScreenRecord : Component
         ShareSheet.Share(_videoPath);
     }
 
-    public void OnSaveVideoToGallery(bool result, string error)
+    public static void OnSaveVideoToGallery(bool result, string error)
     {
         Log.Message(result ? "True" : "False");
         Log.Message(error);
