@@ -139,6 +139,30 @@ public class TweenTests : EngineTestBase
     }
 
     [Fact]
+    public void A_move_started_with_replace_false_leaves_a_running_move_to_finish_its_leg()
+    {
+        var o = new SceneObject("o");
+        var r = o.Add<Receiver>();
+        Tween.MoveTo(o, Tween.Hash("x", 10f, "time", 1f, "easetype", "linear", "oncomplete", "Done"));
+        Run(0.5f);
+        Tween.MoveTo(o, Tween.Hash("x", -10f, "time", 1f, "easetype", "linear", "replace", false));
+        Assert.Equal(1, Tween.CountOn(o));
+        Run(0.5f);
+        Assert.Equal(new[] { "done" }, r.Completed);    // the first leg ran to its end, on time
+        Assert.Equal(10f, o.Transform.Position.X, 3);
+        // with nothing of its kind running it starts as usual
+        Tween.MoveTo(o, Tween.Hash("x", 0f, "time", 0.2f, "replace", false));
+        Run(0.3f);
+        Assert.Equal(0f, o.Transform.Position.X, 3);
+        // an ordinary move still cuts a running one
+        Tween.MoveTo(o, Tween.Hash("x", 3f, "time", 1f, "oncomplete", "Done"));
+        Tween.MoveTo(o, Tween.Hash("x", 5f, "time", 0.1f));
+        Run(1.2f);
+        Assert.Equal(new[] { "done" }, r.Completed);
+        Assert.Equal(5f, o.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_punch_swings_out_and_comes_back_to_where_it_started()
     {
         var o = new SceneObject("o");
