@@ -99,6 +99,9 @@ internal static class ArHuntScene
     /// <summary>Time spent drawing the world, the interface and in the buffer swap (the GPU finishing).</summary>
     public static long WorldTicks, UiTicks, SwapTicks;
 
+    /// <summary>Time spent reading the camera's view back for the recorder, and how many times.</summary>
+    public static long GrabTicks, Grabs;
+
     private static void Draw()
     {
         Raylib.BeginDrawing();
@@ -108,7 +111,13 @@ internal static class ArHuntScene
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // as the host draws: the canvases the camera draws, the recorder's grab, then the overlays
         UiRenderer.Draw(UiLayers.CameraDrawn);
-        if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+        if (_reader != null && ScreenCapture.AnyViewWanted)
+        {
+            long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            ScreenCapture.GrabCameraViews(_reader);
+            GrabTicks += System.Diagnostics.Stopwatch.GetTimestamp() - g0;
+            Grabs++;
+        }
         UiRenderer.Draw(UiLayers.Overlay);
         if (ScreenshotPath != null)
         {
