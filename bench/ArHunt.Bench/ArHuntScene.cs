@@ -19,7 +19,6 @@ internal static class ArHuntScene
     private static bool _open;
     private static SceneAR_Main? _main;
     private static readonly List<comMonster> Monsters = new();
-    private static HostScreenReader? _reader;
 
     /// <summary>Press the fire button whenever it is ready.</summary>
     public static bool Firing;
@@ -47,7 +46,8 @@ internal static class ArHuntScene
     public static bool Open()
     {
         if (_open) return true;
-        Environment.SetEnvironmentVariable("ARHUNT_SILENT", "1");
+        GameHost.NameApplication();
+        Environment.SetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT"), "1");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "AR hunt benchmark");
@@ -58,12 +58,11 @@ internal static class ArHuntScene
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         GameScenes.RegisterAll();
-        for (int i = 0; i < 9; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
+        for (int i = 0; i < MarkerLibrary.Count; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();
-        _reader = HostScreenReader.TryCreate();
-        ScreenCapture.Reader = _reader;
+        ScreenCapture.Reader = HostScreenReader.TryCreate();
         EngineLoop.AddHook(FramePhase.Draw, Draw);
         EngineLoop.AddHook(FramePhase.FrameStart, Fire);
         Engine.Screen.Width = Raylib.GetScreenWidth();
@@ -99,38 +98,11 @@ internal static class ArHuntScene
     /// <summary>Time spent drawing the world, the interface and in the buffer swap (the GPU finishing).</summary>
     public static long WorldTicks, UiTicks, SwapTicks;
 
-    /// <summary>Time spent reading the camera's view back for the recorder, and how many times.</summary>
-    public static long GrabTicks, Grabs;
-
     private static void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldRenderer.Draw();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        // as the host draws: the canvases the camera draws, the recorder's grab, then the overlays
-        UiRenderer.Draw(UiLayers.CameraDrawn);
-        if (_reader != null && ScreenCapture.AnyViewWanted)
-        {
-            long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            ScreenCapture.GrabCameraViews(_reader);
-            GrabTicks += System.Diagnostics.Stopwatch.GetTimestamp() - g0;
-            Grabs++;
-        }
-        UiRenderer.Draw(UiLayers.Overlay);
-        if (ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, ScreenshotPath);
-            Raylib.UnloadImage(img);
-            ScreenshotPath = null;
-        }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+        var ticks = DesktopHost.DrawOneFrame(screenshot: ScreenshotPath);
+        ScreenshotPath = null;
+        WorldTicks += ticks.World; UiTicks += ticks.Ui; SwapTicks += ticks.Swap;
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);
@@ -142,7 +114,6 @@ internal static class ArHuntScene
         EngineLoop.RemoveHook(FramePhase.Draw, Draw);
         EngineLoop.RemoveHook(FramePhase.FrameStart, Fire);
         ScreenCapture.Reader = null;
-        _reader = null;
         HostServices.Shutdown();
         Raylib.CloseWindow();
         Monsters.Clear();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ArHunt.Desktop;
 using ArHunt.Engine;
 
 namespace ArHunt.Bench;
@@ -50,7 +51,7 @@ public static class HuntRecordFrames
             Console.WriteLine(FormattableString.Invariant($"recording:     median {recMedian:0.00} ms, p99 {recP99:0.00} ms"));
             Console.WriteLine(FormattableString.Invariant($"ratio recording / not: median {recMedian / idleMedian:0.00}x, p99 {recP99 / idleP99:0.00}x (aim: p99 within 1.25x)"));
             Console.WriteLine(FormattableString.Invariant($"video frames {counted}, expected {expected} for {length:0.000} s of game time: {off:0.00}% dropped or doubled (aim: within 1%)"));
-            Console.WriteLine(FormattableString.Invariant($"reading the view back: {ArHuntScene.GrabTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, ArHuntScene.Grabs):0.00} ms a grab, {ArHuntScene.Grabs} grabs"));
+            Console.WriteLine(FormattableString.Invariant($"reading the view back: {DesktopHost.GrabTicks * 1000.0 / Stopwatch.Frequency / Math.Max(1, DesktopHost.Grabs):0.00} ms a grab, {DesktopHost.Grabs} grabs"));
             Console.WriteLine(FormattableString.Invariant($"the file was finished {finishedAfter:0.00} s after the stop (while the game ran on)"));
             Console.WriteLine(path);
             return 0;

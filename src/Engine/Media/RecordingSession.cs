@@ -9,10 +9,10 @@ namespace ArHunt.Engine;
 /// the sound track is the mixer over the same stretch. At the end the worker finishes the file
 /// and tells the recorder on the main thread.
 /// </summary>
-internal sealed class RecordingSession : IDisposable
+internal sealed class RecordingSession
 {
-    /// <summary>Frames waiting for the encoder at most; past that a frame's end waits for it.</summary>
-    private const int QueueFrames = 8;
+    /// <summary>Pieces (frames and sound) waiting for the encoder at most; past that a frame's end waits for it.</summary>
+    private const int QueueItems = 16;
     private static readonly TimeSpan QueueWait = TimeSpan.FromSeconds(2);
 
     private readonly record struct Item(byte[]? Frame, int Repeat, short[]? Sound, int SoundLength);
@@ -21,7 +21,9 @@ internal sealed class RecordingSession : IDisposable
     private readonly IVideoEncoder _encoder;
     private readonly string _path;
     private readonly double _start;
-    private readonly BlockingCollection<Item> _queue = new(QueueFrames);
+    private readonly Queue<Item> _queue = new();
+    private readonly object _gate = new();
+    private bool _ended;
     private readonly ConcurrentBag<byte[]> _framePool = new();
     private readonly ConcurrentBag<short[]> _soundPool = new();
     private double _pausedAt, _pausedTotal;
@@ -79,7 +81,7 @@ internal sealed class RecordingSession : IDisposable
     {
         if (Paused) Resume(now);
         QueueSound(_framesQueued * AudioMixer.SampleRate / VideoRecorder.FrameRate, mixer, listening, now);
-        _queue.CompleteAdding();
+        lock (_gate) { _ended = true; Monitor.PulseAll(_gate); }
     }
 
     /// <summary>Sound up to <paramref name="targetSamples"/> frames of the mix from the start.</summary>
@@ -100,12 +102,35 @@ internal sealed class RecordingSession : IDisposable
 
     private void Enqueue(Item item)
     {
-        if (_failed || _queue.IsAddingCompleted) return;
-        if (!_queue.TryAdd(item, QueueWait))
+        lock (_gate)
         {
-            if (_failed) return;
-            _dropped++;
-            if (_dropped == 1) Log.Warning("VideoRecorder: the encoder falls behind; frames are dropped");
+            var until = DateTime.UtcNow + QueueWait;
+            while (!_failed && !_ended && _queue.Count >= QueueItems)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
+                {
+                    _dropped++;
+                    if (_dropped == 1) Log.Warning("VideoRecorder: the encoder falls behind; frames are dropped");
+                    return;
+                }
+            }
+            if (_failed || _ended) return;
+            _queue.Enqueue(item);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>The next piece for the worker; false once the recording has ended and all is written.</summary>
+    private bool Take(out Item item)
+    {
+        lock (_gate)
+        {
+            while (_queue.Count == 0 && !_ended) Monitor.Wait(_gate);
+            if (_queue.Count == 0) { item = default; return false; }
+            item = _queue.Dequeue();
+            Monitor.PulseAll(_gate);
+            return true;
         }
     }
 
@@ -115,7 +140,7 @@ internal sealed class RecordingSession : IDisposable
         try
         {
             _encoder.Begin(_path, Width, Height, VideoRecorder.FrameRate, AudioMixer.SampleRate, AudioMixer.Channels);
-            foreach (var item in _queue.GetConsumingEnumerable())
+            while (Take(out var item))
             {
                 if (item.Frame != null)
                 {
@@ -133,20 +158,18 @@ internal sealed class RecordingSession : IDisposable
         }
         catch (Exception e)
         {
-            _failed = true;
+            lock (_gate) { _failed = true; _queue.Clear(); Monitor.PulseAll(_gate); }
             MainThread.Post(() => Log.Error("Video recording failed: " + e.Message));
             try { _encoder.Abort(); } catch (Exception) { }
-            while (!_queue.IsCompleted) { if (!_queue.TryTake(out _, 100)) continue; }
+            // nothing more is queued; the end of the recording comes with its stop
+            while (Take(out _)) { }
         }
         finally
         {
             _encoder.Dispose();
-            Dispose();
             var done = result;
             MainThread.Post(() => _recorder.Finished(done));
         }
     }
 
-    /// <summary>Called by the worker once everything has been written (nothing is added after the end).</summary>
-    public void Dispose() => _queue.Dispose();
 }
