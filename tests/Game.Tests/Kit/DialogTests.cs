@@ -120,9 +120,10 @@ public sealed class DialogTests : IDisposable
         IEnumerator Second() { steps.Add("second ended"); yield break; }
         d.CreateNewDialog("A", new[] { "x" }, () => d.CreateNewDialog("B", new[] { "y" }, Second()));
         d.Tap_Message();                          // ends the first: its callback opens the second
-        _game.Frames(1);
+        _game.Run(0.35f);
         Assert.Empty(steps);
         Assert.Equal(("B", "y", false), (d.txtName!.Text, d.txtMessage!.Text, d.IsEnded));
+        Assert.True(d.dialog!.ActiveSelf, "reopening cut the first dialog's exit");
         d.Tap_Message();
         _game.Frames(1);
         Assert.Equal(new[] { "second ended" }, steps);
