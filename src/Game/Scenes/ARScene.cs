@@ -131,7 +131,8 @@ public sealed class ARScene : SceneBuilder
         BuildWalletButton(b, canvas, main);
         BuildControlsHint(b, canvas, main);
         BottomBar.Add(b, canvas);
-        Hub.Add(b, canvas);
+        var hub = Hub.Add(b, canvas);
+        ARCaptureControls.Add(b, main, hub);
     }
 
     private static SceneObject BoltTemplate(SceneBuild b, SceneObject holder)
