@@ -254,8 +254,9 @@ public sealed class ARScene : SceneBuilder
         var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Theme.UiSprite("counter_pill"));
         b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, Theme.Ink, bold: true);
 
-        // the way back to the markers: a small find button at the left, across from the wallet button
-        var findHolder = b.UiObject("FindMarkerArea", play, UiPlace.At(Anchor.BottomLeft, 40f, Theme.BottomBarHeight + 60f, 150f, 190f));
+        // the way back to the markers: a small find button above the wallet button (the capture
+        // controls hold the bottom left)
+        var findHolder = b.UiObject("FindMarkerArea", play, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f + 150f + 40f, 150f, 190f));
         var find = b.Button("btnFaceMarker", findHolder, UiPlace.At(Anchor.Top, 0f, 0f, 150f, 150f), "FIND", sprite: Theme.UiSprite("btn_round_blue"), color: Color.White, labelColor: Color.White, fontSize: 34f, cornerRadius: 0f);
         find.GetComponent<Image>()!.ShadowColor = Color.Clear;
         var faceMarker = main.SceneObject.Add<comARFaceMarker>();

@@ -66,7 +66,7 @@ public class ControlsHintTests
             Assert.DoesNotContain(ArWorld.Markers, m => ArWorld.IsTrackable(cam, m));
 
             if (how == "key") { hunt.Game.HoldKey(KeyCode.R); hunt.Game.Frames(1); hunt.Game.ReleaseKey(KeyCode.R); }
-            else Assert.NotNull(hunt.Game.Tap("btnFaceMarker"));
+            else Assert.Equal("btnFaceMarker", hunt.Game.Tap("btnFaceMarker")?.Name);
             hunt.Game.Run(ArView.TurnSeconds + 0.1f);
 
             Assert.Contains(ArWorld.Markers, m => ArWorld.IsTrackable(cam, m));
