@@ -5,12 +5,14 @@ namespace ArHunt.Engine;
 /// <summary>
 /// The value-tweening facility. Arguments come as key/value tables (<see cref="Hash"/>) with the
 /// keys "from", "to", "time", "delay", "easetype", "islocal", "x", "y", "z", "position",
-/// "rotation", "scale", "amount", "onupdate", "onupdatetarget", "oncomplete", "oncompletetarget"
-/// and "oncompleteparams" (any letter case). Defaults: 1 second, "easeOutExpo", world space for
+/// "rotation", "scale", "amount", "onupdate", "onupdatetarget", "oncomplete", "oncompletetarget",
+/// "oncompleteparams" and "replace" (any letter case). Defaults: 1 second, "easeOutExpo", world space for
 /// moves and rotations. A "to" tween runs from the present values to the given ones; a "from"
 /// tween puts the object at the given values at once and runs back. An axis without a key keeps
 /// its value. A new move, rotate or scale tween (a punch counts as scale) replaces a running one of
-/// the same kind on that object, which stops where it is; value tweens run side by side.
+/// the same kind on that object, which stops where it is; value tweens run side by side. A move,
+/// rotate or scale tween given "replace" false leaves running ones of its kind alone: both run to
+/// their end, the one started later writing last in a frame.
 /// Rotations take the shortest way per axis. Tweens step after Update, pause while their object
 /// is inactive and end quietly with it.
 /// </summary>
@@ -120,7 +122,7 @@ public static class Tween
         }
         else if (from) { j.From = given; j.To = current; }
         else { j.From = current; j.To = given; }
-        Replace(target, kind);
+        if (ReplacesSameKind(args)) Replace(target, kind);
         Jobs.Add(j);
         if (from) Apply(j, 0f);
     }
@@ -281,6 +283,10 @@ public static class Tween
             if (same) j.Stopped = true;
         }
     }
+
+    /// <summary>False when the table asks, with "replace" false, to run beside tweens of the same kind.</summary>
+    private static bool ReplacesSameKind(IDictionary<string, object?> args)
+        => !(args.TryGetValue("replace", out var r) && r is false);
 
     private static bool Usable(SceneObject? target)
     {
