@@ -35,16 +35,16 @@ public sealed class InitScene : SceneBuilder
 
     /// <summary>The on-screen log over every scene: hidden until a four-finger tap (F1), it lists
     /// the log with the frame counter and the image round-trip check beside the buttons.</summary>
-    private static SceneObject DebugLog(SceneBuild b)
+    internal static SceneObject DebugLog(SceneBuild b)
     {
         var canvas = b.Canvas(DebugLogName, sortOrder: 10000);
         var log = canvas.SceneObject.Add<comSkerrDebugLog2025>();
         var all = b.Panel("goUIAll", canvas, UiPlace.Inset(24, 300, 24, 120), Theme.Ink.WithAlpha(0.86f), shadow: true);
         all.RaycastTarget = true;
 
-        var bar = b.UiObject("Bar", all, UiPlace.TopBar(120f));
-        b.Text("txtTitle", bar, UiPlace.At(Anchor.TopLeft, 30, -10, 300, 100), "Debug log", Theme.SmallSize, Theme.White, TextAnchor.MiddleLeft, bold: true);
-        var fps = b.Text("txtFPS", bar, UiPlace.At(Anchor.TopLeft, 300, -10, 330, 100), "FPS : ", 30f, Theme.Mint, TextAnchor.MiddleLeft, bold: true);
+        var bar = b.UiObject("Bar", all, UiPlace.TopBar(170f));
+        b.Text("txtTitle", bar, UiPlace.At(Anchor.TopLeft, 30, -14, 300, 80), "Debug log", Theme.SmallSize, Theme.White, TextAnchor.MiddleLeft, bold: true);
+        var fps = b.Text("txtFPS", bar, UiPlace.At(Anchor.TopLeft, 30, -96, 460, 60), "FPS : ", 28f, Theme.Mint, TextAnchor.MiddleLeft, bold: true);
         var counter = fps.SceneObject.Add<comSkerrShowFPS>();
         counter.txt = fps;
 
@@ -62,7 +62,7 @@ public sealed class InitScene : SceneBuilder
         var close = b.Button("btnClose", bar, UiPlace.At(Anchor.TopRight, -10, -20, 160, 80), "Close", Theme.Coral, Theme.White, fontSize: 30f);
         close.OnClick.Add(log.Tap_Close);
 
-        var viewport = b.UiObject("Viewport", all, UiPlace.Inset(30, 20, 30, 130));
+        var viewport = b.UiObject("Viewport", all, UiPlace.Inset(30, 20, 30, 180));
         viewport.SceneObject.Add<RectMask>();
         var text = b.Text("txtDebug", viewport, UiPlace.Fill, "", 22f, Theme.White, TextAnchor.UpperLeft);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
