@@ -10,9 +10,9 @@ namespace ArHunt.Engine;
 /// moves and rotations. A "to" tween runs from the present values to the given ones; a "from"
 /// tween puts the object at the given values at once and runs back. An axis without a key keeps
 /// its value. A new move, rotate or scale tween (a punch counts as scale) replaces a running one of
-/// the same kind on that object, which stops where it is; value tweens run side by side. A move,
-/// rotate or scale tween given "replace" false leaves running ones of its kind alone: both run to
-/// their end, the one started later writing last in a frame.
+/// the same kind on that object, which stops where it is; one started with "replace" false does not
+/// start while one of its kind runs there, so the running leg goes on to its end. Value tweens run
+/// side by side.
 /// Rotations take the shortest way per axis. Tweens step after Update, pause while their object
 /// is inactive and end quietly with it.
 /// </summary>
@@ -36,6 +36,7 @@ public static class Tween
         public SceneObject? UpdateTarget, CompleteTarget;
         public object? CompleteParams;
         public bool HasCompleteParams;
+        public bool Replaces = true;
     }
 
     private static readonly List<Job> Jobs = new();
@@ -90,7 +91,7 @@ public static class Tween
         if (TryFloat(args, "y", out float y)) amount.Y = y;
         if (TryFloat(args, "z", out float z)) amount.Z = z;
         j.To = amount;
-        Replace(target, Kind.Scale);
+        if (!Replace(target, Kind.Scale, j.Replaces)) return;
         Jobs.Add(j);
     }
 
@@ -122,7 +123,7 @@ public static class Tween
         }
         else if (from) { j.From = given; j.To = current; }
         else { j.From = current; j.To = given; }
-        if (ReplacesSameKind(args)) Replace(target, kind);
+        if (!Replace(target, kind, j.Replaces)) return;
         Jobs.Add(j);
         if (from) Apply(j, 0f);
     }
@@ -269,24 +270,27 @@ public static class Tween
         else t.LocalPosition = v;
     }
 
-    private static void Replace(SceneObject target, Kind kind)
+    /// <summary>Stops the running tweens of the same kind on the target and returns true; with
+    /// <paramref name="replace"/> false it stops nothing and returns false when there is one.</summary>
+    private static bool Replace(SceneObject target, Kind kind, bool replace)
     {
-        foreach (var j in Jobs)
+        if (!replace)
         {
-            if (j.Target != target || j.Stopped) continue;
-            bool same = kind switch
-            {
-                Kind.Scale or Kind.Punch => j.Kind is Kind.Scale or Kind.Punch,
-                Kind.Value => false,
-                _ => j.Kind == kind,
-            };
-            if (same) j.Stopped = true;
+            foreach (var j in Jobs)
+                if (j.Target == target && !j.Stopped && SameKind(j.Kind, kind)) return false;
+            return true;
         }
+        foreach (var j in Jobs)
+            if (j.Target == target && !j.Stopped && SameKind(j.Kind, kind)) j.Stopped = true;
+        return true;
     }
 
-    /// <summary>False when the table asks, with "replace" false, to run beside tweens of the same kind.</summary>
-    private static bool ReplacesSameKind(IDictionary<string, object?> args)
-        => !(args.TryGetValue("replace", out var r) && r is false);
+    private static bool SameKind(Kind running, Kind kind) => kind switch
+    {
+        Kind.Scale or Kind.Punch => running is Kind.Scale or Kind.Punch,
+        Kind.Value => false,
+        _ => running == kind,
+    };
 
     private static bool Usable(SceneObject? target)
     {
@@ -309,6 +313,7 @@ public static class Tween
             }
         }
         if (args.TryGetValue("islocal", out var il) && il is bool b) j.IsLocal = b;
+        if (args.TryGetValue("replace", out var rp) && rp is bool r) j.Replaces = r;
         j.OnUpdate = args.TryGetValue("onupdate", out var ou) ? ou as string : null;
         j.OnComplete = args.TryGetValue("oncomplete", out var oc) ? oc as string : null;
         j.UpdateTarget = TargetOf(args, "onupdatetarget");

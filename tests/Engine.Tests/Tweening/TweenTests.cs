@@ -139,29 +139,27 @@ public class TweenTests : EngineTestBase
     }
 
     [Fact]
-    public void A_tween_given_replace_false_runs_beside_a_running_one_of_its_kind_which_still_ends_and_completes()
+    public void A_move_started_with_replace_false_leaves_a_running_move_to_finish_its_leg()
     {
         var o = new SceneObject("o");
         var r = o.Add<Receiver>();
         Tween.MoveTo(o, Tween.Hash("x", 10f, "time", 1f, "easetype", "linear", "oncomplete", "Done"));
         Run(0.5f);
-        Tween.MoveTo(o, Tween.Hash("y", 4f, "time", 0.2f, "easetype", "linear", "replace", false));
-        Assert.Equal(2, Tween.CountOn(o));
-        Run(0.2f);
-        // the later tween writes last: it holds x where it found it while it runs
-        Assert.Equal(4f, o.Transform.Position.Y, 4);
-        Run(0.4f);
-        Assert.Equal(10f, o.Transform.Position.X, 4);   // the first one ran to its end
-        Assert.Equal(new[] { "done" }, r.Completed);
-
-        // the default still replaces: the running tween stops where it is and never completes
-        Tween.MoveTo(o, Tween.Hash("x", 0f, "time", 1f, "easetype", "linear", "oncomplete", "Done"));
-        Run(0.5f);
-        Tween.MoveTo(o, Tween.Hash("y", 0f, "time", 0.2f, "easetype", "linear"));
+        Tween.MoveTo(o, Tween.Hash("x", -10f, "time", 1f, "easetype", "linear", "replace", false));
         Assert.Equal(1, Tween.CountOn(o));
-        Run(1f);
-        Assert.InRange(o.Transform.Position.X, 4.9f, 5.1f);
-        Assert.Single(r.Completed);
+        Run(0.5f);
+        Assert.Equal(new[] { "done" }, r.Completed);    // the first leg ran to its end, on time
+        Assert.Equal(10f, o.Transform.Position.X, 3);
+        // with nothing of its kind running it starts as usual
+        Tween.MoveTo(o, Tween.Hash("x", 0f, "time", 0.2f, "replace", false));
+        Run(0.3f);
+        Assert.Equal(0f, o.Transform.Position.X, 3);
+        // an ordinary move still cuts a running one
+        Tween.MoveTo(o, Tween.Hash("x", 3f, "time", 1f, "oncomplete", "Done"));
+        Tween.MoveTo(o, Tween.Hash("x", 5f, "time", 0.1f));
+        Run(1.2f);
+        Assert.Equal(new[] { "done" }, r.Completed);
+        Assert.Equal(5f, o.Transform.Position.X, 3);
     }
 
     [Fact]

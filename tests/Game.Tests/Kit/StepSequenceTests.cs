@@ -113,13 +113,14 @@ public class StepSequenceTests : IDisposable
         o.SetActive(true);
         _game.Run(0.5f);
         tool.Start_Animation();
-        Assert.Equal(2, Tween.CountOn(o));   // the interrupted move was not cut
-        _game.Run(0.5f);
-        Assert.Equal(1, Tween.CountOn(o));   // it ended on its own time
-        _game.Run(0.5f);
-        Assert.Equal(10f, o.Transform.LocalPosition.X, 3);
-        Assert.Equal(0, ends);
-        _game.Run(1.1f);
+        _game.Run(0.25f);
+        Assert.InRange(o.Transform.LocalPosition.X, 7.5f, 7.7f);   // the interrupted move keeps its own pace
+        _game.Run(0.25f);
+        Assert.Equal(10f, o.Transform.LocalPosition.X, 3);    // and ends on its own time
+        Assert.Equal(0, Tween.CountOn(o));
+        _game.Frames(23);
+        Assert.Equal(0f, o.Transform.LocalPosition.Y, 3);     // the first step again lasts its full time
+        _game.Run(1.05f);
         Assert.Equal(5f, o.Transform.LocalPosition.Y, 3);
         Assert.Equal(1, ends);
     }

@@ -108,7 +108,8 @@ public sealed class comSkerrAnimationTool2025 : Component
         }
     }
 
-    // A step's tweens run beside those of a step that a restart interrupted.
+    // A move, turn or resize of a step does not cut one of its kind that a restart interrupted:
+    // that one runs to its end.
     private void PlayStep(animation_data s)
     {
         bool from = s.tween == enumTweenList.from;
