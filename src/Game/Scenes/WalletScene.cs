@@ -247,6 +247,8 @@ public sealed class WalletScene : SceneBuilder
     }
 
     private static readonly Color StageColor = Color.Hex("#DDF2FF");
+    /// <summary>The turntable's slow turn: 0.7 degrees a physics step, 35 degrees a second.</summary>
+    private const float TurntableDegreesPerStep = 0.7f;
 
     /// <summary>The models of the pop-up, one per monster index, on a turntable far below the map,
     /// seen by a camera that draws into the pop-up's picture while the pop-up is open.</summary>
@@ -255,6 +257,7 @@ public sealed class WalletScene : SceneBuilder
         var stageRoot = b.Object("MonsterStage");
         stageRoot.Transform.LocalPosition = new Vector3(0, -100f, 0);
         var turntable = b.Object("Turntable", stageRoot);
+        turntable.Add<comSkerrAnimationRotateLoop>().vEulerAngles = new Vector3(0, TurntableDegreesPerStep, 0);
         for (int i = 0; i < MonsterLooks.Count; i++)
         {
             var model = MonsterModel(i, turntable);
@@ -270,10 +273,9 @@ public sealed class WalletScene : SceneBuilder
         light.Color = Color.White;
         light.Intensity = 0.9f;
 
-        var spin = stageRoot.Add<WalletModelStage>();
-        spin.turntable = turntable.Transform;
-        spin.cam = cam;
-        spin.popup = wallet.goMonsterPopup;
+        var stage = stageRoot.Add<WalletModelStage>();
+        stage.cam = cam;
+        stage.popup = wallet.goMonsterPopup;
         var popupView = wallet.goMonsterPopup?.GetComponent<WalletPopupView>();
         if (popupView?.view != null) cam.TargetTexture = popupView.view.RenderTexture;
     }
@@ -451,21 +453,15 @@ public sealed class WalletPopupView : Component
     public RawImage? view;
 }
 
-/// <summary>Turns the shown model slowly and lets the stage camera draw only while the pop-up is open.</summary>
+/// <summary>Lets the stage camera draw only while the pop-up is open.</summary>
 public sealed class WalletModelStage : Component
 {
-    public Transform? turntable;
     public Camera? cam;
     public SceneObject? popup;
-    public float degreesPerSecond = 35f;
-    private float angle;
 
     protected override void Update()
     {
         bool open = popup != null && popup.ActiveInHierarchy;
         if (cam != null && cam.Enabled != open) cam.Enabled = open;
-        if (!open || turntable == null) return;
-        angle = (angle + degreesPerSecond * GameTime.DeltaTime) % 360f;
-        turntable.LocalEulerAngles = new Vector3(0, angle, 0);
     }
 }

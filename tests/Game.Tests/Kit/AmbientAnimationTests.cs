@@ -152,8 +152,10 @@ public class AmbientAnimationTests : IDisposable
         var o = new SceneObject("spin");
         o.Add<comSkerrAnimationRotateLoop>().vEulerAngles = new Vector3(0, 1, 0);
         var steps = o.Add<PhysicsSteps>();
-        for (int i = 0; i < (int)(0.8f / frame); i++) EngineLoop.Step(frame);
-        Assert.InRange(steps.Count, 38, 41);
-        Assert.Equal(steps.Count, o.Transform.EulerAngles.Y, 2);
+        for (int i = 0; i < (int)(4f / frame); i++) EngineLoop.Step(frame);
+        Assert.InRange(steps.Count, 198, 201);                 // past a half turn: the yaw reads on
+        var e = o.Transform.EulerAngles;
+        Assert.Equal(steps.Count, e.Y, 1);
+        Assert.True(Math.Abs(MathF.Sin(e.X * MathF.PI / 180f)) < 1e-3 && Math.Abs(MathF.Sin(e.Z * MathF.PI / 180f)) < 1e-3, $"{e}");
     }
 }
