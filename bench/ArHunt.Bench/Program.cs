@@ -5,7 +5,7 @@ namespace ArHunt.Bench;
 public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
-    /// the AR hunt's, "host-ui [count]" the interface's; anything else goes to BenchmarkDotNet.</summary>
+    /// the AR hunt's, "host-ui [count]" the interface's, "debug-log [count]" the on-screen log's; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "hunt")
@@ -14,6 +14,8 @@ public static class Program
             return FrameTimes.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600, args.Length > 2 ? args[2] : null);
         if (args.Length > 0 && args[0] == "host-ui")
             return HostUiFrames.Run(args.Length > 1 && int.TryParse(args[1], out int m) ? m : 300);
+        if (args.Length > 0 && args[0] == "debug-log")
+            return DebugLogFrames.Run(args.Length > 1 && int.TryParse(args[1], out int d) && d > 0 ? d : 600);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

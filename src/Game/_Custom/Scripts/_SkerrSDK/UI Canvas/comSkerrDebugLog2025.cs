@@ -27,9 +27,18 @@ public sealed class comSkerrDebugLog2025 : Component
     /// it is dropped.</summary>
     private const string PlainLessThan = "<<b></b>";
 
-    // the page's lines as the text element shows them; the text is rebuilt once a frame, when it changed
-    private readonly List<string> _page = new();
-    private readonly StringBuilder _scratch = new();
+    /// <summary>A line of the page as it was logged; it is written out only while it is on the page
+    /// when the text is next shown, so a burst of lines costs no text for those that a full page drops.</summary>
+    private struct PageLine
+    {
+        public string Message;
+        public bool Red;
+        public int Number;
+    }
+
+    private PageLine[] _page = new PageLine[50];
+    // room for a full page of long lines in one piece, so that building a page allocates only its text
+    private readonly StringBuilder _scratch = new(16 * 1024);
     private bool _pageChanged;
     private bool _listening;
 
@@ -64,7 +73,7 @@ public sealed class comSkerrDebugLog2025 : Component
     /// <summary>Empties the page; the running numbers go on.</summary>
     public void ClearLog()
     {
-        _page.Clear();
+        Array.Clear(_page, 0, Math.Min(numLine, _page.Length));
         numLine = 0;
         _pageChanged = false;
         if (txtDebug != null && txtDebug.IsAlive) txtDebug.Text = "";
@@ -76,16 +85,31 @@ public sealed class comSkerrDebugLog2025 : Component
     /// <summary>Adds a line as it is (no colour).</summary>
     public void AddToLog(string line) => AddLine(line ?? "", red: false);
 
-    // The line's length counts the red markup, as the text the panel was first written for did:
-    // a long error is cut short of its closing tag. The line is shown in red all the same.
     private void AddLine(string message, bool red)
     {
         if (numLine >= numLineMax) ClearLog();
-        numLine++;
+        if (numLine >= _page.Length) Array.Resize(ref _page, Math.Max(numLine + 1, _page.Length * 2));
         totalLine++;
+        _page[numLine++] = new PageLine { Message = message, Red = red, Number = totalLine };
+        _pageChanged = true;
+    }
 
-        int markup = red ? ErrorOpen.Length : 0;
-        int length = markup + message.Length + (red ? ErrorClose.Length : 0);
+    private void ShowPage()
+    {
+        var sb = _scratch.Clear();
+        for (int i = 0; i < numLine; i++) Write(sb, _page[i]);
+        txtDebug!.Text = sb.ToString();
+        _pageChanged = false;
+    }
+
+    // One line: its number, line breaks as blanks, cut to maxStringPerLine. The length counts the
+    // red markup, as the text the panel was first written for did, so a long error is cut short of
+    // its closing tag; the line is shown in red all the same. The logged text itself is plain.
+    private void Write(StringBuilder sb, in PageLine line)
+    {
+        string message = line.Message;
+        int markup = line.Red ? ErrorOpen.Length : 0;
+        int length = markup + message.Length + (line.Red ? ErrorClose.Length : 0);
         int keep = message.Length;
         bool cut = length > maxStringPerLine;
         if (cut)
@@ -93,10 +117,8 @@ public sealed class comSkerrDebugLog2025 : Component
             keep = Math.Clamp(maxStringPerLine - markup, 0, message.Length);
             if (keep > 0 && char.IsHighSurrogate(message[keep - 1])) keep--;   // never half a character
         }
-
-        var sb = _scratch.Clear();
-        sb.Append(CultureInfo.InvariantCulture, $"{totalLine}. ");
-        if (red) sb.Append(ErrorOpen);
+        sb.Append(CultureInfo.InvariantCulture, $"{line.Number}. ");
+        if (line.Red) sb.Append(ErrorOpen);
         for (int i = 0; i < keep; i++)
         {
             char c = message[i];
@@ -105,17 +127,7 @@ public sealed class comSkerrDebugLog2025 : Component
             else sb.Append(c);
         }
         if (cut) sb.Append("...");
-        if (red) sb.Append(ErrorClose);
+        if (line.Red) sb.Append(ErrorClose);
         sb.Append('\n');
-        _page.Add(sb.ToString());
-        _pageChanged = true;
-    }
-
-    private void ShowPage()
-    {
-        var sb = _scratch.Clear();
-        for (int i = 0; i < _page.Count; i++) sb.Append(_page[i]);
-        txtDebug!.Text = sb.ToString();
-        _pageChanged = false;
     }
 }
