@@ -4,23 +4,11 @@ using ArHunt.Engine;
 namespace ArHunt.Game.Tests.Kit;
 
 /// <summary>The pulse, the wander, the flip-book and the spin on objects built by hand, stepped at 0.02 s.</summary>
-public class AmbientAnimationTests : IDisposable
+public class AmbientAnimationTests : KitUiTest
 {
-    private readonly TestGame _game = TestGame.Start(TestGame.BlankScene.SceneName);
-    private readonly SceneObject _canvas;
-
-    public AmbientAnimationTests()
-    {
-        _canvas = new SceneObject("Canvas", null, ui: true);
-        _canvas.RectTransform!.Stretch();
-        _canvas.Add<Canvas>();
-    }
-
-    public void Dispose() => _game.Dispose();
-
     private goSkerrAnimationGlow Glow(float alpha, float time, float delay)
     {
-        var o = new SceneObject("glow", _canvas, ui: true);
+        var o = new SceneObject("glow", Canvas, ui: true);
         var glow = o.Add<goSkerrAnimationGlow>();
         o.GetComponent<CanvasGroup>()!.Alpha = alpha;   // the companion came with it
         glow.time = time;
@@ -35,11 +23,11 @@ public class AmbientAnimationTests : IDisposable
         var group = glow.GetComponent<CanvasGroup>()!;
         // (seconds after the first frame, transparency)
         (float at, float alpha)[] expected = { (1f, 0f), (1.98f, 0f), (2.25f, 0.4f), (2.5f, 0.8f), (2.75f, 0.4f), (3.0f, 0f), (3.25f, 0.4f) };
-        _game.Frames(1);
+        Game.Frames(1);
         float start = (float)GameTime.Time;
         foreach (var (at, alpha) in expected)
         {
-            _game.RunUntil(() => GameTime.Time - start >= at - 0.001f);
+            Game.RunUntil(() => GameTime.Time - start >= at - 0.001f);
             Assert.True(Math.Abs(group.Alpha - alpha) < 0.05f, $"at {at} s: {group.Alpha}, expected {alpha}");
         }
         Assert.Equal(0.8f, glow.alphaTarget);
@@ -47,9 +35,9 @@ public class AmbientAnimationTests : IDisposable
         glow.SceneObject.SetActive(false);
         glow.SceneObject.SetActive(true);
         Assert.Equal(0f, group.Alpha);
-        _game.Run(1.9f);
+        Game.Run(1.9f);
         Assert.Equal(0f, group.Alpha);
-        _game.Run(0.6f);
+        Game.Run(0.6f);
         Assert.True(group.Alpha > 0.7f, $"{group.Alpha}");
     }
 
@@ -57,7 +45,7 @@ public class AmbientAnimationTests : IDisposable
     public void A_pulse_on_an_element_transparent_on_its_first_frame_stays_invisible()
     {
         var group = Glow(0f, 0.2f, 0f).GetComponent<CanvasGroup>()!;
-        for (int i = 0; i < 60; i++) { _game.Frames(1); Assert.Equal(0f, group.Alpha); }
+        for (int i = 0; i < 60; i++) { Game.Frames(1); Assert.Equal(0f, group.Alpha); }
     }
 
     [Fact]
@@ -68,29 +56,29 @@ public class AmbientAnimationTests : IDisposable
         o.Transform.LocalPosition = new Vector3(100, 50, 0);
         var wander = o.Add<goSkerrAnimationFloating>();
         wander.nXMoveRange = 2; wander.nYMoveRange = 3; wander.nZMoveRange = 4;
-        _game.Frames(1);
+        Game.Frames(1);
         var first = wander.vRandomPos;
         float d0 = Vector3.Distance(new Vector3(100, 50, 0), first);
-        _game.Frames(90);
+        Game.Frames(90);
         Assert.Equal(first, wander.vRandomPos);                           // one target for 91 frames
         float covered = 1f - Vector3.Distance(o.Transform.LocalPosition, first) / d0;
         Assert.InRange(covered, 0.0022f, 0.0024f);                        // about 0.23 %
-        _game.Frames(1);
+        Game.Frames(1);
         Assert.NotEqual(first, wander.vRandomPos);
 
         wander.StopAndReturnToOriginPos();
         var here = o.Transform.LocalPosition;
         var target = wander.vRandomPos;
-        _game.Frames(200);
+        Game.Frames(200);
         Assert.Equal(here, o.Transform.LocalPosition);                    // stays put, not back to the centre
         wander.Resume();
-        _game.Frames(1);
+        Game.Frames(1);
         Assert.True(Vector3.Distance(o.Transform.LocalPosition, target) < Vector3.Distance(here, target));
 
         wander.nDelayMax = 0;                                             // a new target every frame
         for (int i = 0; i < 500; i++)
         {
-            _game.Frames(1);
+            Game.Frames(1);
             var off = wander.vRandomPos - wander.vOriginPos;
             Assert.True(Math.Abs(off.X) <= 2 && Math.Abs(off.Y) <= 3 && Math.Abs(off.Z) <= 4, $"target {off} out of range");
         }
@@ -102,7 +90,7 @@ public class AmbientAnimationTests : IDisposable
         var o = new SceneObject("float");
         var wander = o.Add<goSkerrAnimationFloating>();
         wander.IsFast = true;
-        _game.Frames(1);
+        Game.Frames(1);
         Assert.Equal(0.00005f, wander.nSpeed, 8);
     }
 
@@ -121,7 +109,7 @@ public class AmbientAnimationTests : IDisposable
     [InlineData(0, -1f, 100, "", 0)]
     public void A_flip_book_shows_each_sprite_for_its_share_of_the_cycle(int count, float duration, int frames, string shown, int changes)
     {
-        var o = new SceneObject("flip", _canvas, ui: true);
+        var o = new SceneObject("flip", Canvas, ui: true);
         var book = o.Add<comOldSchoolSpriteAnimationSeq>();
         var image = o.GetComponent<Image>()!;   // the companion came with it
         book.sprites = Sprites(count);
@@ -130,12 +118,12 @@ public class AmbientAnimationTests : IDisposable
         Sprite? last = null;
         for (int i = 0; i < frames; i++)
         {
-            _game.Frames(1);
+            Game.Frames(1);
             if (image.Sprite != last) { seen++; last = image.Sprite; }
         }
         Assert.Equal(shown, image.Sprite?.Name ?? "");
         Assert.Equal(changes, seen);
-        Assert.DoesNotContain(_game.LogEntries, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(Game.LogEntries, l => l.Type is LogType.Error or LogType.Exception);
     }
 
     private sealed class PhysicsSteps : Component

@@ -43,8 +43,8 @@ public class DebugLogWindowTests : IDisposable
         Assert.Equal(0, code);
 
         var img = Png.Read(_png);
-        int red = Count(img, text, p => p.r > 200 && p.g < 80 && p.b < 80);
-        int white = Count(img, text, p => p.r > 180 && p.g > 180 && p.b > 180);
+        int red = img.Count(text, p => p.r > 200 && p.g < 80 && p.b < 80);
+        int white = img.Count(text, p => p.r > 180 && p.g > 180 && p.b > 180);
         Assert.True(red > 100, $"no red error lines: {red}");
         Assert.True(white > 200, $"no white lines: {white}");
 
@@ -63,19 +63,5 @@ public class DebugLogWindowTests : IDisposable
             }
             text = log.txtDebug!.RectTransform!.ScreenRect;
         }
-    }
-
-    /// <summary>Pixels inside a screen rectangle (y up) that match.</summary>
-    private static int Count(Png img, Rect r, Func<(byte r, byte g, byte b, byte a), bool> match)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                int py = img.Height - 1 - y;
-                if (x < 0 || x >= img.Width || py < 0 || py >= img.Height) continue;
-                if (match(img.At(x, py))) n++;
-            }
-        return n;
     }
 }

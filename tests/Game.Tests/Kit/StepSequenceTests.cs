@@ -4,20 +4,8 @@ using ArHunt.Engine;
 namespace ArHunt.Game.Tests.Kit;
 
 /// <summary>The step-sequence tool on 3D objects and interface elements built by hand.</summary>
-public class StepSequenceTests : IDisposable
+public class StepSequenceTests : KitUiTest
 {
-    private readonly TestGame _game = TestGame.Start(TestGame.BlankScene.SceneName);
-    private readonly SceneObject _canvas;
-
-    public StepSequenceTests()
-    {
-        _canvas = new SceneObject("Canvas", null, ui: true);
-        _canvas.RectTransform!.Stretch();
-        _canvas.Add<Canvas>();
-    }
-
-    public void Dispose() => _game.Dispose();
-
     /// <summary>As a scene sets it up: the steps are in place before the object is enabled.</summary>
     private static comSkerrAnimationTool2025 Tool(SceneObject o, bool loop, params animation_data[] steps)
     {
@@ -30,7 +18,7 @@ public class StepSequenceTests : IDisposable
 
     private SceneObject Element(Vector2 at)
     {
-        var o = new SceneObject("element", _canvas, ui: true);
+        var o = new SceneObject("element", Canvas, ui: true);
         o.RectTransform!.AnchoredPosition = at;
         o.RectTransform.SizeDelta = new Vector2(100, 100);
         return o;
@@ -50,17 +38,17 @@ public class StepSequenceTests : IDisposable
         tool.evFinishEnd.Add(() => ends++);
         o.SetActive(true);
 
-        _game.Run(0.5f);
+        Game.Run(0.5f);
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);   // only y moved
-        _game.Frames(24);
+        Game.Frames(24);
         Assert.Equal(Vector3.One, o.Transform.LocalScale);                // the empty step: nothing yet
-        _game.Frames(2);
+        Game.Frames(2);
         Assert.InRange(o.Transform.LocalScale.X, 2.8f, 3f);               // the "from" step jumps to 3, runs back
         Assert.Equal(0, ends);
-        _game.Run(0.5f);
+        Game.Run(0.5f);
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
         Assert.Equal(1, ends);
-        _game.Run(2f);
+        Game.Run(2f);
         Assert.Equal(1, ends);                                            // no loop: once
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);
     }
@@ -75,15 +63,15 @@ public class StepSequenceTests : IDisposable
         o.SetActive(true);
         float start = (float)GameTime.Time;
 
-        _game.Run(1.5f);
+        Game.Run(1.5f);
         Assert.Single(ends);
         Assert.InRange(ends[0] - start, 1.48f, 1.52f);
         // the frame after the end: back at the pose and the first step under way again
-        _game.Frames(1);
+        Game.Frames(1);
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
         Assert.InRange(o.Transform.LocalPosition.Y, -0.01f, 0.01f);
         Assert.InRange(o.Transform.LocalPosition.X, 0.01f, 0.5f);
-        _game.Run(1.5f);
+        Game.Run(1.5f);
         Assert.Equal(2, ends.Count);
         Assert.InRange(ends[1] - ends[0], 1.48f, 1.56f);
     }
@@ -96,10 +84,10 @@ public class StepSequenceTests : IDisposable
         int ends = 0;
         tool.evFinishEnd.Add(() => ends++);
         o.SetActive(true);
-        _game.Frames(10);
+        Game.Frames(10);
         Assert.Equal(10, ends);
         o.SetActive(false);
-        _game.Frames(5);
+        Game.Frames(5);
         Assert.Equal(10, ends);
     }
 
@@ -111,16 +99,16 @@ public class StepSequenceTests : IDisposable
         int ends = 0;
         tool.evFinishEnd.Add(() => ends++);
         o.SetActive(true);
-        _game.Run(0.5f);
+        Game.Run(0.5f);
         tool.Start_Animation();
-        _game.Run(0.25f);
+        Game.Run(0.25f);
         Assert.InRange(o.Transform.LocalPosition.X, 7.5f, 7.7f);   // the interrupted move keeps its own pace
-        _game.Run(0.25f);
+        Game.Run(0.25f);
         Assert.Equal(10f, o.Transform.LocalPosition.X, 3);    // and ends on its own time
         Assert.Equal(0, Tween.CountOn(o));
-        _game.Frames(23);
+        Game.Frames(23);
         Assert.Equal(0f, o.Transform.LocalPosition.Y, 3);     // the first step again lasts its full time
-        _game.Run(1.05f);
+        Game.Run(1.05f);
         Assert.Equal(5f, o.Transform.LocalPosition.Y, 3);
         Assert.Equal(1, ends);
     }
@@ -137,17 +125,17 @@ public class StepSequenceTests : IDisposable
         Assert.Equal(new Vector2(10, 20), rt.AnchoredPosition);   // not moved before the tween's first step
         Assert.Equal(0f, group.Alpha);
 
-        _game.Frames(1);
+        Game.Frames(1);
         Assert.InRange(rt.AnchoredPosition.X, 250f, 300f);         // from (300, its y) ...
         Assert.Equal(20f, rt.AnchoredPosition.Y);
-        _game.Run(0.5f);
+        Game.Run(0.5f);
         Assert.Equal(new Vector2(10, 20), rt.AnchoredPosition);   // ... back to where it was
         Assert.Equal(0f, group.Alpha);                             // "from" 1 back to the captured 0
 
         tool.animation_data[0].tween = enumTweenList.to;
         tool.animation_data[0].posX = "";
         tool.Start_Animation();
-        _game.Run(0.5f);
+        Game.Run(0.5f);
         Assert.Equal(1f, group.Alpha, 3);
         o.SetActive(false);                                       // disabling returns to the captured pose
         Assert.Equal(0f, group.Alpha);
@@ -165,7 +153,7 @@ public class StepSequenceTests : IDisposable
         o.Transform.LocalPosition = new Vector3(7, 0, 0);
         Tool(o, loop: false, Step(0.2f, posX: text));
         o.SetActive(true);
-        _game.Run(0.3f);
+        Game.Run(0.3f);
         Assert.Equal(x, o.Transform.LocalPosition.X, 4);
     }
 }
