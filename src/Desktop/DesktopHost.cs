@@ -17,6 +17,8 @@ public static class DesktopHost
     private static HostOptions _options = new();
     private static int _frame;
     private static bool _screenshotTaken;
+    private static bool _drawing;
+    private static HostScreenReader? _reader;
     private static readonly Queue<string> Captures = new();
 
     /// <summary>Saves the next frame the host draws as a PNG at <paramref name="path"/>, while the game
@@ -61,7 +63,10 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
             HostServices.Install();
+            _reader = HostScreenReader.TryCreate();
+            ScreenCapture.Reader = _reader;
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
+            EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
             EngineLoop.Start(options.FirstScene);
             while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
@@ -76,6 +81,10 @@ public static class DesktopHost
         finally
         {
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
+            EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
+            if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
+            ScreenCapture.Reader = null;
+            _reader = null;
             HostServices.Shutdown();
             Raylib.CloseWindow();
             Log.CloseFile();
@@ -89,13 +98,20 @@ public static class DesktopHost
         Screen.Height = Raylib.GetScreenHeight();
     }
 
+    /// <summary>Draws the frame into the back buffer: the cameras' world, the canvases a camera
+    /// draws as part of its view, the camera views the recorder wants, then the overlay interface.
+    /// The frame is shown later, in <see cref="PresentFrame"/>, so end-of-frame routines can still
+    /// read it (photos).</summary>
     private static void DrawFrame()
     {
         _frame++;
         Raylib.BeginDrawing();
+        _drawing = true;
         Raylib.ClearBackground(ClearColor);
         bool drewWorld = WorldRenderer.Draw();
-        bool drewUi = UiRenderer.Draw();
+        bool drewCameraUi = UiRenderer.Draw(UiLayers.CameraDrawn);
+        if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+        bool drewUi = UiRenderer.Draw(UiLayers.Overlay) | drewCameraUi;
         if (!drewWorld && !drewUi) DrawTitle();
         while (Captures.Count > 0) SaveScreenshot(Captures.Dequeue());
         if (_options.ScreenshotPath != null && _frame >= _options.Frames)
@@ -103,6 +119,13 @@ public static class DesktopHost
             SaveScreenshot(_options.ScreenshotPath);
             _screenshotTaken = true;
         }
+    }
+
+    /// <summary>Shows the drawn frame, once the end-of-frame work has run.</summary>
+    private static void PresentFrame()
+    {
+        if (!_drawing) return;
+        _drawing = false;
         Raylib.EndDrawing();
     }
 

@@ -45,7 +45,7 @@ internal static class GlRenderer
             ((delegate* unmanaged<IntPtr, int>)close)(display);
     }
 
-    private static IntPtr Export(string name)
+    internal static IntPtr Export(string name)
     {
         try
         {

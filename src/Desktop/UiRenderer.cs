@@ -24,25 +24,28 @@ internal static class UiRenderer
     private static bool _scissorOn;
     private static Rect _scissor;
 
-    /// <summary>Time (stopwatch ticks) and bytes allocated by the last <see cref="Draw"/>, for the frame-time benchmark.</summary>
+    /// <summary>Time (stopwatch ticks) and bytes allocated by the interface draws of the last frame
+    /// (the camera-drawn canvases and the overlays), for the frame-time benchmark.</summary>
     internal static long LastDrawTicks, LastDrawAllocated;
 
-    /// <summary>Draws every active canvas; false when there was nothing to draw.</summary>
-    internal static bool Draw()
+    /// <summary>Draws the active canvases of <paramref name="which"/>; false when there was nothing to draw.</summary>
+    internal static bool Draw(UiLayers which = UiLayers.All)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        try { return DrawCanvases(); }
+        try { return DrawCanvases(which); }
         finally
         {
-            LastDrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-            LastDrawAllocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // a frame starts with the camera-drawn canvases (or everything); the overlays add to it
+            if (which != UiLayers.Overlay) { LastDrawTicks = 0; LastDrawAllocated = 0; }
+            LastDrawTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            LastDrawAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
     }
 
-    private static bool DrawCanvases()
+    private static bool DrawCanvases(UiLayers which)
     {
-        List.Build();
+        List.Build(which: which);
         if (List.Count == 0) return false;
         _screenH = Raylib.GetScreenHeight();
         _scissorOn = false;

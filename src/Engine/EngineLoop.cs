@@ -15,6 +15,8 @@ public enum FramePhase
     Draw,
     /// <summary>After end-of-frame routines, before destroys.</summary>
     EndOfFrame,
+    /// <summary>The host shows the drawn frame: after the end-of-frame work, which may still read it.</summary>
+    Present,
     /// <summary>The engine is reset (tests): services drop their state.</summary>
     Reset,
 }
@@ -22,7 +24,8 @@ public enum FramePhase
 /// <summary>
 /// One frame of the game, the same with or without a window:
 /// 1 drain the main-thread queue, poll input; 2 fixed steps due (at most 5); 3 Start, Update;
-/// 4 routines due; 5 LateUpdate; 6 draw; 7 end-of-frame routines; 8 destroys, then a scene load.
+/// 4 routines due; 5 LateUpdate; 6 draw; 7 end-of-frame routines (the drawn frame can still be read),
+/// then the host shows it; 8 destroys, then a scene load.
 /// </summary>
 public static class EngineLoop
 {
@@ -85,6 +88,7 @@ public static class EngineLoop
             // 7
             Routines.ResumeEndOfFrame();
             Run(FramePhase.EndOfFrame);
+            Run(FramePhase.Present);
             // 8
             World.FlushDestroys();
             Routines.Compact();

@@ -134,4 +134,26 @@ public class LifecycleTests : EngineTestBase
         Assert.Null(o.GetComponent<Probe>());
         SceneObject.DontDestroyOnLoad(o); // harmless
     }
+
+    [RequireComponent(typeof(CanvasGroup))]
+    private sealed class NeedsGroup : Component
+    {
+        public CanvasGroup? Found;
+        protected internal override void Awake() => Found = GetComponent<CanvasGroup>();
+    }
+
+    [Fact]
+    public void A_required_companion_comes_with_the_component_once_and_before_it_wakes()
+    {
+        var o = new SceneObject("panel", null, ui: true);
+        var first = o.Add<NeedsGroup>();
+        Assert.NotNull(first.Found);
+        o.Add<NeedsGroup>();
+        Assert.Single(o.GetComponents<CanvasGroup>());
+
+        var own = new SceneObject("own", null, ui: true);
+        var group = own.Add<CanvasGroup>();
+        Assert.Same(group, own.Add<NeedsGroup>().Found);
+        Assert.Single(own.GetComponents<CanvasGroup>());
+    }
 }

@@ -75,11 +75,16 @@ public class RoutineTests : EngineTestBase
 
     private static IEnumerator CountFrames(List<int> ticks)
     {
-        while (true)
+        // -1 marks the routine's release: a routine ended early runs its finally blocks
+        try
         {
-            ticks.Add(GameTime.FrameCount);
-            yield return null;
+            while (true)
+            {
+                ticks.Add(GameTime.FrameCount);
+                yield return null;
+            }
         }
+        finally { ticks.Add(-1); }
     }
 
     public static TheoryData<string, bool> Interruptions => new()
@@ -111,6 +116,7 @@ public class RoutineTests : EngineTestBase
         Frames(3);
         Assert.Equal(keepsRunning, ticks.Contains(5));
         Assert.Equal(!keepsRunning, handle.IsDone);
+        Assert.Equal(keepsRunning ? 0 : 1, ticks.Count(t => t == -1));
         if (what.StartsWith("deactivate"))
         {
             // reactivating does not bring it back
@@ -153,6 +159,7 @@ public class RoutineTests : EngineTestBase
         var outer = host.StartRoutine(Outer(ticks));
         Frames(2);
         host.StopRoutine(outer);
+        Assert.Equal(-1, ticks[^1]);   // the nested routine was released with the outer one
         int before = ticks.Count;
         Frames(3);
         Assert.Equal(before, ticks.Count);
@@ -180,19 +187,24 @@ public class RoutineTests : EngineTestBase
         RoutineHandle? self = null;
         self = host.StartRoutine(StopsAtTwo());
         Frames(4);
-        Assert.Equal(new[] { 0, 1, 2 }, ticks);
+        Assert.Equal(new[] { 0, 1, 2, -1 }, ticks);
         Assert.True(self.IsDone);
         host.StopRoutine(self);
         host.StopRoutine(null);
+        Assert.Single(ticks, -1);
 
         IEnumerator StopsAtTwo()
         {
-            while (true)
+            try
             {
-                ticks.Add(GameTime.FrameCount);
-                if (ticks.Count == 3) host.StopRoutine(self);
-                yield return null;
+                while (true)
+                {
+                    ticks.Add(GameTime.FrameCount);
+                    if (ticks.Count == 3) host.StopRoutine(self);
+                    yield return null;
+                }
             }
+            finally { ticks.Add(-1); }
         }
     }
 

@@ -3,77 +3,8 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
-using ArHunt.Engine;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace ArHunt.Engine.Tests;
-
-/// <summary>A small HTTP server on loopback that echoes what it receives, answers with a status, or answers late.</summary>
-public sealed class EchoServer : IAsyncDisposable
-{
-    private readonly WebApplication _app;
-    public Uri Base { get; }
-    public readonly List<(string method, string? contentType, byte[] body)> Seen = new();
-    private readonly CancellationTokenSource _stop = new();
-
-    private EchoServer(WebApplication app, Uri b) { _app = app; Base = b; }
-
-    public static EchoServer Start(X509Certificate2? cert = null)
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, l => { if (cert != null) l.UseHttps(cert); }));
-        var app = builder.Build();
-        EchoServer? self = null;
-        app.Run(async ctx =>
-        {
-            using var ms = new MemoryStream();
-            await ctx.Request.Body.CopyToAsync(ms);
-            lock (self!.Seen) self.Seen.Add((ctx.Request.Method, ctx.Request.ContentType, ms.ToArray()));
-            var path = ctx.Request.Path.Value ?? "";
-            if (path.StartsWith("/status/"))
-            {
-                ctx.Response.StatusCode = int.Parse(path["/status/".Length..]);
-                await ctx.Response.WriteAsync("status body");
-                return;
-            }
-            if (path.StartsWith("/slow/"))
-            {
-                try { await Task.Delay(int.Parse(path["/slow/".Length..]), CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, self._stop.Token).Token); }
-                catch (OperationCanceledException) { return; }
-                await ctx.Response.WriteAsync("late");
-                return;
-            }
-            if (path == "/image")
-            {
-                var tex = new Texture2D(3, 2);
-                tex.Fill(new Color(1, 0, 0, 1));
-                ctx.Response.ContentType = "image/png";
-                await ctx.Response.Body.WriteAsync(tex.EncodeToPNG());
-                return;
-            }
-            ctx.Response.ContentType = "text/plain; charset=utf-8";
-            await ctx.Response.WriteAsync($"{ctx.Request.Method} {Encoding.UTF8.GetString(ms.ToArray())}", Encoding.UTF8);
-        });
-        app.StartAsync().GetAwaiter().GetResult();
-        var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
-        self = new EchoServer(app, new Uri($"{(cert != null ? "https" : "http")}://127.0.0.1:{port}/"));
-        return self;
-    }
-
-    public async ValueTask DisposeAsync()
-    {
-        _stop.Cancel();
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
-}
 
 public class WebRequestTests : EngineTestBase
 {
@@ -244,6 +175,21 @@ public class WebRequestTests : EngineTestBase
         var bad = WebRequest.Get(new Uri(_server.Base, "echo").ToString()).Send();
         FrameAfterAnswer();
         Assert.Null(bad.Texture);
+    }
+
+    [Fact]
+    public void A_texture_download_of_an_answer_that_is_not_an_image_fails_with_an_error_text()
+    {
+        var jpeg = WebRequest.GetTexture(new Uri(_server.Base, "jpeg/4x3").ToString()).Send();
+        var text = WebRequest.GetTexture(new Uri(_server.Base, "echo").ToString()).Send();
+        FrameAfterAnswer();
+        FrameAfterAnswer();
+        Assert.Equal(WebResult.Success, jpeg.Result);
+        Assert.Equal((4, 3), (jpeg.Texture!.Width, jpeg.Texture.Height));
+        Assert.Equal(WebResult.DataProcessingError, text.Result);
+        Assert.Equal(200, text.ResponseCode);
+        Assert.Contains("not a PNG or JPEG image", text.Error);
+        Assert.Null(text.Texture);
     }
 
     [Theory]

@@ -32,8 +32,9 @@ public sealed class SceneEvent : ICloneRemap
     }
 }
 
-/// <summary>A scene-bound event with one argument.</summary>
-public sealed class SceneEvent<T> : ICloneRemap
+/// <summary>A scene-bound event with one argument. The game's named event types derive from it
+/// and give <see cref="CreateEmpty"/>, so a cloned object keeps the field's type.</summary>
+public class SceneEvent<T> : ICloneRemap
 {
     private readonly List<Action<T>> _calls = new();
 
@@ -53,9 +54,12 @@ public sealed class SceneEvent<T> : ICloneRemap
         }
     }
 
+    /// <summary>A new event of this event's own type, with no calls.</summary>
+    protected virtual SceneEvent<T> CreateEmpty() => new();
+
     object ICloneRemap.CloneRemapped(Func<object?, object?> remap)
     {
-        var copy = new SceneEvent<T>();
+        var copy = CreateEmpty();
         foreach (var c in _calls) copy._calls.Add((Action<T>)remap(c)!);
         return copy;
     }

@@ -24,6 +24,61 @@ public struct Color : IEquatable<Color>
         return true;
     }
 
+    /// <summary>
+    /// Reads an HTML colour: "#" followed by 3, 4, 6 or 8 hexadecimal digits (RGB, RGBA, RRGGBB,
+    /// RRGGBBAA; a single digit d stands for dd), or one of the HTML colour names (any letter case).
+    /// False, with fully transparent black, when the text is neither.
+    /// </summary>
+    public static bool TryParseHtmlString(string? text, out Color color)
+    {
+        color = Clear;
+        if (string.IsNullOrEmpty(text)) return false;
+        if (text[0] != '#') return HtmlNames.TryGetValue(text, out color);
+        var digits = text.AsSpan(1);
+        if (digits.Length is not (3 or 4 or 6 or 8)) return false;
+        foreach (var c in digits)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        uint v = uint.Parse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+        if (digits.Length <= 4)
+        {
+            // each digit doubled: #F80 is #FF8800
+            uint wide = 0;
+            for (int k = 0; k < digits.Length; k++)
+                wide |= ((v >> (k * 4)) & 0xF) * 0x11 << (k * 8);
+            v = wide;
+        }
+        if (digits.Length is 3 or 6) v = v << 8 | 0xFF;
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    private static readonly Dictionary<string, Color> HtmlNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["black"] = FromBytes(0x00, 0x00, 0x00),
+        ["white"] = FromBytes(0xFF, 0xFF, 0xFF),
+        ["red"] = FromBytes(0xFF, 0x00, 0x00),
+        ["green"] = FromBytes(0x00, 0x80, 0x00),
+        ["lime"] = FromBytes(0x00, 0xFF, 0x00),
+        ["blue"] = FromBytes(0x00, 0x00, 0xFF),
+        ["yellow"] = FromBytes(0xFF, 0xFF, 0x00),
+        ["cyan"] = FromBytes(0x00, 0xFF, 0xFF),
+        ["aqua"] = FromBytes(0x00, 0xFF, 0xFF),
+        ["magenta"] = FromBytes(0xFF, 0x00, 0xFF),
+        ["fuchsia"] = FromBytes(0xFF, 0x00, 0xFF),
+        ["gray"] = FromBytes(0x80, 0x80, 0x80),
+        ["grey"] = FromBytes(0x80, 0x80, 0x80),
+        ["silver"] = FromBytes(0xC0, 0xC0, 0xC0),
+        ["maroon"] = FromBytes(0x80, 0x00, 0x00),
+        ["olive"] = FromBytes(0x80, 0x80, 0x00),
+        ["navy"] = FromBytes(0x00, 0x00, 0x80),
+        ["purple"] = FromBytes(0x80, 0x00, 0x80),
+        ["teal"] = FromBytes(0x00, 0x80, 0x80),
+        ["orange"] = FromBytes(0xFF, 0xA5, 0x00),
+        ["brown"] = FromBytes(0xA5, 0x2A, 0x2A),
+        ["darkblue"] = FromBytes(0x00, 0x00, 0x8B),
+        ["lightblue"] = FromBytes(0xAD, 0xD8, 0xE6),
+    };
+
     public static Color Hex(string text) => TryParseHex(text, out var c) ? c : Magenta;
 
     public readonly string ToHex(bool alpha = false)

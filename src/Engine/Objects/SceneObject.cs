@@ -61,11 +61,37 @@ public sealed partial class SceneObject
     public Component AddComponent(Component c)
     {
         if (Dead) return c;
+        AddCompanions(c.GetType());
         c.Attach(this);
         _components.Add(c);
         World.ComponentAdded(c);
         if (Awoken && !World.Building && ActiveInHierarchy) World.AwakeComponent(c);
         return c;
+    }
+
+    private static readonly Dictionary<Type, Type[]> CompanionCache = new();
+
+    /// <summary>Adds, ahead of a component of <paramref name="type"/>, each companion that its
+    /// <see cref="RequireComponentAttribute"/>s name and that the object does not carry yet.</summary>
+    private void AddCompanions(Type type)
+    {
+        if (!CompanionCache.TryGetValue(type, out var companions))
+        {
+            var found = new List<Type>();
+            foreach (RequireComponentAttribute a in type.GetCustomAttributes(typeof(RequireComponentAttribute), inherit: true))
+            {
+                if (typeof(Component).IsAssignableFrom(a.Type) && !a.Type.IsAbstract && a.Type.GetConstructor(Type.EmptyTypes) != null) found.Add(a.Type);
+                else Log.Warning($"{type.Name} requires {a.Type.Name}, which cannot be added as a component");
+            }
+            CompanionCache[type] = companions = found.ToArray();
+        }
+        foreach (var t in companions)
+        {
+            bool present = false;
+            foreach (var c in _components)
+                if (!c.Dead && t.IsInstanceOfType(c)) { present = true; break; }
+            if (!present) AddComponent((Component)Activator.CreateInstance(t)!);
+        }
     }
 
     /// <summary>The builder-friendly form: adds the component and returns it.</summary>

@@ -108,6 +108,9 @@ internal static class Routines
         h.IsDone = true;
         h.Wait = null;
         _dirty = true;
+        // A routine ended before its end is disposed, so its finally blocks run (a request it waits
+        // for is released); one stopped from inside itself is disposed once its step returns.
+        if (!resumeParent && !h.Running) DisposeBody(h);
         // A nested routine is part of the routine that yielded it: it ends with it.
         var child = h.Child;
         h.Child = null;
@@ -143,7 +146,7 @@ internal static class Routines
             try { more = h.Body!.MoveNext(); }
             catch (Exception e) { Log.Exception(e); more = false; }
             finally { h.Running = false; }
-            if (h.IsDone) return;          // stopped from inside itself
+            if (h.IsDone) { DisposeBody(h); return; }          // stopped from inside itself
             if (!more) { Finish(h, resumeParent: true); return; }
 
             object? y = h.Body!.Current;
@@ -185,6 +188,12 @@ internal static class Routines
                     return;
             }
         }
+    }
+
+    private static void DisposeBody(RoutineHandle h)
+    {
+        if (h.Body is not IDisposable d) return;
+        try { d.Dispose(); } catch (Exception e) { Log.Exception(e); }
     }
 
     private static bool Ready(RoutineHandle h)

@@ -28,6 +28,14 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>The camera that draws this canvas as part of its view: the canvas is laid out over
+    /// the window as ever, but drawn right after that camera's world, so it is in what the camera
+    /// records. Null: an overlay drawn over every camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Drawn as part of its camera's view (its camera is set and drawing).</summary>
+    public bool IsCameraDrawn => WorldCamera != null && WorldCamera.IsAlive && WorldCamera.IsActiveAndEnabled;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {

@@ -40,6 +40,32 @@ public partial class RectTransform
         }
     }
 
+    /// <summary>
+    /// The pivot's place on the screen in pixels (x right, y up from the bottom left), z the local z.
+    /// Setting it moves the anchored position so that the pivot lands on that pixel, whatever the
+    /// canvas scale and the parents' placement; a root canvas stays where it is.
+    /// </summary>
+    public Vector3 ScreenPosition
+    {
+        get
+        {
+            GetScreenPlacement(out var m, out _);
+            return new Vector3(m.M31, m.M32, LocalPosition.Z);
+        }
+        set
+        {
+            LocalPosition = new Vector3(LocalPosition.X, LocalPosition.Y, value.Z);
+            var canvas = SceneObject.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsRootCanvas) return;
+            var parentToScreen = Matrix3x2.Identity;
+            if (Parent is RectTransform prt) prt.GetScreenPlacement(out parentToScreen, out _);
+            if (!Matrix3x2.Invert(parentToScreen, out var screenToParent)) return;
+            GetScreenPlacement(out var m, out _);
+            var delta = new Vector2(value.X - m.M31, value.Y - m.M32);
+            AnchoredPosition += Vector2.TransformNormal(delta, screenToParent);
+        }
+    }
+
     /// <summary>Distance of the lower left corner from the lower left anchor point.</summary>
     public Vector2 OffsetMin
     {

@@ -4,6 +4,9 @@ namespace ArHunt.Engine;
 
 public enum UiItemKind : byte { Graphic, Caret }
 
+/// <summary>Which canvases a draw list holds: all, those a camera draws as part of its view, or the overlays.</summary>
+public enum UiLayers : byte { All, CameraDrawn, Overlay }
+
 /// <summary>One thing to draw (or to hit): a graphic placed on the screen, with the alpha of the
 /// canvas groups above it and the clipping of the masks above it.</summary>
 public struct UiItem
@@ -40,8 +43,9 @@ public sealed class UiDrawList
     private bool _raycastOnly;
 
     /// <summary>Collects every active canvas's graphics. With <paramref name="raycastOnly"/> only
-    /// raycast targets are kept (alpha does not matter for hitting).</summary>
-    public void Build(bool raycastOnly = false)
+    /// raycast targets are kept (alpha does not matter for hitting). <paramref name="which"/> picks
+    /// the canvases drawn as part of a camera's view or the overlays over it.</summary>
+    public void Build(bool raycastOnly = false, UiLayers which = UiLayers.All)
     {
         Count = 0;
         _raycastOnly = raycastOnly;
@@ -50,6 +54,7 @@ public sealed class UiDrawList
         {
             var canvas = layers[i];
             if (!canvas.IsActiveAndEnabled) continue;
+            if (which != UiLayers.All && canvas.IsCameraDrawn != (which == UiLayers.CameraDrawn)) continue;
             Matrix3x2 m; Rect r;
             if (canvas.IsRootCanvas) canvas.GetRootPlacement(out m, out r);
             else if (canvas.RectTransform != null) canvas.RectTransform.GetScreenPlacement(out m, out r);

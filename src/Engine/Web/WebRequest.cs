@@ -36,6 +36,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     private long _sentAtStamp;
     private bool _sent;
     private byte[]? _data;
+    private bool _isTextureDownload;
 
     public WebRequest(string url, string method = "GET", string? body = null)
     {
@@ -48,6 +49,14 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     public static WebRequest Post(string url, string body) => new(url, "POST", body);
     public static WebRequest Put(string url, string body) => new(url, "PUT", body);
     public static WebRequest Delete(string url, string? body = null) => new(url, "DELETE", body);
+
+    /// <summary>A texture download: a GET whose answer must be a PNG or JPEG image. An answer that is
+    /// not one ends the request as a <see cref="WebResult.DataProcessingError"/> with an error text.</summary>
+    public static WebRequest GetTexture(string url) => new(url, "GET") { _isTextureDownload = true };
+
+    /// <summary>Escapes a text for an address's query: letters, digits and "-_.!*()" stay, a blank
+    /// becomes "+", everything else the "%XX" form of its UTF-8 bytes.</summary>
+    public static string EscapeURL(string s) => string.IsNullOrEmpty(s) ? "" : WebUtility.UrlEncode(s);
 
     public string Url { get; }
     public string Method { get; }
@@ -84,7 +93,8 @@ public sealed class WebRequest : IRoutineWait, IDisposable
 
     private Texture2D? _texture;
 
-    /// <summary>The answer's body decoded as a PNG or JPEG image; null when it is not one.</summary>
+    /// <summary>The answer's body decoded as a PNG or JPEG image; null when it is not one. A texture
+    /// download decodes it off the main thread, as the answer arrives.</summary>
     public Texture2D? Texture => _texture ??= Result == WebResult.Success ? Texture2D.Decode(_data) : null;
 
     /// <summary>Sets a request header. "Content-Type" and the other body headers go with the body, and are sent on a request without a body too.</summary>
@@ -153,6 +163,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         byte[]? data = null;
         string text = "";
         Dictionary<string, string>? headers = null;
+        Texture2D? texture = null;
         try
         {
             using (message)
@@ -166,7 +177,13 @@ public sealed class WebRequest : IRoutineWait, IDisposable
                 {
                     data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
                     text = DecodeText(data, response.Content.Headers.ContentType);
-                    if (code < 400) result = WebResult.Success;
+                    if (code < 400 && _isTextureDownload)
+                    {
+                        texture = Texture2D.Decode(data);
+                        result = texture != null ? WebResult.Success : WebResult.DataProcessingError;
+                        if (texture == null) error = $"The answer is not a PNG or JPEG image ({data.Length} bytes, {response.Content.Headers.ContentType?.MediaType ?? "no content type"})";
+                    }
+                    else if (code < 400) result = WebResult.Success;
                     else
                     {
                         result = WebResult.ProtocolError;
@@ -196,11 +213,12 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             code = 0;
             error = e.Message;
         }
-        var r = result; var c = code; var err = error; var d = data; var t = text; var hs = headers;
+        var r = result; var c = code; var err = error; var d = data; var t = text; var hs = headers; var tex = texture;
         MainThread.Post(() =>
         {
             if (IsDone) return; // aborted, released or timed out meanwhile
             _data = d;
+            _texture = tex;
             Text = t;
             if (hs != null) ResponseHeaders = hs;
             Finish(r, c, err);
@@ -308,6 +326,7 @@ public static class WebRequests
     {
         EngineLoop.AddHook(FramePhase.FrameStart, CheckTimeouts);
         EngineLoop.AddHook(FramePhase.Reset, AbortAll);
+        EngineLoop.AddHook(FramePhase.Reset, Network.Reset);
     }
 
     private static void CheckTimeouts()

@@ -261,8 +261,9 @@ public sealed class ARScene : SceneBuilder
         // start panel, over a dimmed view
         var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
         main.goStartGame = start.SceneObject;
-        b.Blocker("Dim", start, UiStyle.Dim.WithAlpha(0.35f));
+        var startDim = b.Blocker("Dim", start, UiStyle.Dim.WithAlpha(0.35f));
         var startCard = b.Image("Card", start, UiPlace.Center(880f, 860f, 0f, -60f), Ui("panel_card_cream"));
+        PanelEntry.Popup(startDim, startCard);
         b.Image("Ready", startCard, UiPlace.At(Anchor.Top, 0f, -70f, 645f, 176f), Ui("deco_text_ready"));
         b.Text("txtHowTo", startCard, UiPlace.Inset(70f, 300f, 70f, 270f),
             "Find a marker, put a monster in the crosshair and fire until it is caught!", 46f, UiStyle.Ink);
@@ -273,8 +274,9 @@ public sealed class ARScene : SceneBuilder
         // time-up panel over the play panel: the pay-to-continue text and button
         var timeUp = b.UiObject("TimeUp", canvas, UiPlace.Fill);
         main.goTimeUp = timeUp.SceneObject;
-        b.Blocker("Dim", timeUp, UiStyle.Dim);
+        var upDim = b.Blocker("Dim", timeUp, UiStyle.Dim);
         var upCard = b.Image("Card", timeUp, UiPlace.Center(880f, 760f, 0f, -60f), Ui("panel_card_cream"));
+        PanelEntry.Popup(upDim, upCard);
         b.Image("TimeUpArt", upCard, UiPlace.At(Anchor.Top, 0f, -70f, 704f, 176f), Ui("deco_text_timeup"));
         main.txtTimeUp = b.Text("txtTimeUp", upCard, UiPlace.Inset(70f, 260f, 70f, 270f), "", 48f, UiStyle.Ink);
         var pay = b.Button("btnRestartGameByPoint", upCard, UiPlace.At(Anchor.Bottom, 0f, 80f, 560f, 160f), "CONTINUE", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 56f);
@@ -284,6 +286,7 @@ public sealed class ARScene : SceneBuilder
         // between rounds no panel is shown: a note says what the header's countdown is for and
         // offers the same paid skip as the time-up panel
         var note = b.Image("PauseNote", canvas, UiPlace.Center(820f, 480f, 0f, 60f), Ui("panel_card_cream"));
+        PanelEntry.Pop(note);
         b.Text("txtPauseTitle", note, UiPlace.Inset(60f, 340f, 60f, 40f), "Break time!", 60f, UiStyle.Coral, bold: true);
         b.Text("txtPauseNote", note, UiPlace.Inset(60f, 200f, 60f, 130f), "The next round opens when the timer at the top runs out.", 40f, UiStyle.Ink);
         var skip = b.Button("btnSkipPause", note, UiPlace.At(Anchor.Bottom, 0f, 50f, 520f, 130f), "SKIP", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 48f);

@@ -127,8 +127,9 @@ public sealed class HomeScene : SceneBuilder
     private static SceneObject Tutorial(SceneBuild b, SceneObject canvas, SceneHome home)
     {
         var root = b.UiObject("goTutoral", canvas, UiPlace.Fill);
-        b.Blocker("Dim", root, Theme.Dim);
+        var dim = b.Blocker("Dim", root, Theme.Dim);
         var window = b.Image("Window", root, UiPlace.Center(980, 1560), Theme.Sprite(Theme.PopupFrame));
+        PanelEntry.Popup(dim, window);
         var ribbon = b.Image("TitleRibbon", window, UiPlace.At(Anchor.Top, 0, 50, 720, 140), Theme.Sprite(Theme.PopupTitleRibbon));
         b.Text("txtTitle", ribbon, UiPlace.Inset(60, 20, 60, 10), "How to hunt", Theme.HeadingSize, Color.White, bold: true);
         for (int i = 0; i < TutorialSteps.Length; i++)

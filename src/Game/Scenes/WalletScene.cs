@@ -221,6 +221,7 @@ public sealed class WalletScene : SceneBuilder
         dim.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         // tall enough that the close button stands clear below the stars
         var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        PanelEntry.Popup(dim, win);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 760f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         wallet.txtMonsterPopup_Name = b.Text("txtMonsterPopup_Name", ribbon, UiPlace.Inset(60, 26, 60, 18), "", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         FitLine(wallet.txtMonsterPopup_Name);
@@ -312,9 +313,10 @@ public sealed class WalletScene : SceneBuilder
         string prefix = grand ? "GrandPrizeClaimPopUp" : "ClaimPopUp";
         var root = b.UiObject(prefix, canvas, UiPlace.Fill);
         // modal: the cover takes every press outside the window, so nothing underneath can change
-        b.Blocker("Blocker", root, Theme.Dim);
+        var blocker = b.Blocker("Blocker", root, Theme.Dim);
         // below the toasts, so a failed check's notification leaves the pop-up's title readable
         var win = b.Image("Window", root, UiPlace.Center(900, 1120, 0, -100), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
+        PanelEntry.Popup(blocker, win);
         var ribbon = b.Image("Ribbon", win, UiPlace.At(Anchor.Top, 0, 56f, 780f, 140f), Theme.Sprite(Theme.PopupTitleRibbon));
         b.Text("txtTitle", ribbon, UiPlace.Inset(60, 26, 60, 18), grand ? "Grand Prize" : "Series Prize", Theme.HeadingSize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         b.Image("imgPrize", win, UiPlace.At(Anchor.Top, 0, -110f, 230f, 230f), Theme.Sprite(grand ? StarSeries : GiftWelcome));

@@ -8,8 +8,9 @@ namespace ArHunt.Game;
 
 /// <summary>
 /// The game's library of stateless utilities, grouped in nested static classes: lenient text
-/// conversions, small number and text helpers, screen ratio, image conversions and loaders, the
-/// current Unix time, sound clips by name and a deep copy.
+/// conversions, small number and text helpers, screen ratio, image conversions and loaders, sound
+/// clips by name and a deep copy. Unix time and calendar texts are in GenericFunction.Time.cs; web,
+/// photo, file, array, wallet and distance helpers in GenericFunction.Library.cs.
 /// </summary>
 public static partial class GenericFunction
 {
@@ -288,14 +289,6 @@ public static partial class GenericFunction
             tex.WrapMode = TextureWrapMode.Clamp;
             return tex;
         }
-    }
-
-    /// <summary>The current time as Unix text.</summary>
-    public static partial class _UnixTime
-    {
-        /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC now, in decimal.</summary>
-        public static string GetUnixString_Now()
-            => new DateTimeOffset(DateTime.SpecifyKind(GameTime.Clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Audio clips by resource name.</summary>

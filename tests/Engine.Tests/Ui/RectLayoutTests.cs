@@ -49,6 +49,36 @@ public class RectLayoutTests : UiTestBase
         AssertRect(new float[] { 600, 472, 80, 80 }, Obj("C").RectTransform!.ScreenRect, "wide");
     }
 
+    [Theory]
+    [InlineData(540, 960, 100f, 200f)]
+    [InlineData(1280, 1024, 1000f, 30f)]
+    public void An_element_placed_at_a_screen_pixel_puts_its_pivot_there_under_a_scaled_and_turned_parent(int w, int h, float x, float y)
+    {
+        Screen.Width = w; Screen.Height = h;
+        Scene(b =>
+        {
+            var c = b.Canvas("Canvas");
+            var parent = b.UiObject("P", c, UiPlace.Center(400, 400));
+            parent.LocalScale = new Vector3(2f, 2f, 1);
+            parent.LocalEulerAngles = new Vector3(0, 0, 30);
+            var e = b.UiObject("E", parent, UiPlace.Center(60, 60));
+            e.Pivot = new Vector2(0, 1);
+        });
+        var rt = Obj("E").RectTransform!;
+        rt.ScreenPosition = new Vector3(x, y, 3f);
+        var at = rt.ScreenPosition;
+        Assert.True(MathF.Abs(at.X - x) < 0.01f && MathF.Abs(at.Y - y) < 0.01f, $"{at}");
+        Assert.Equal(3f, at.Z);
+        // the pivot is the element's top left corner
+        Assert.True(Vector2.Distance(new Vector2(x, y), Corner(rt)) < 0.05f);
+    }
+
+    private static Vector2 Corner(RectTransform rt)
+    {
+        rt.GetScreenPlacement(out var m, out var r);
+        return Vector2.Transform(new Vector2(r.X, r.YMax), m);
+    }
+
     [Fact]
     public void A_quarter_turn_about_the_pivot_swaps_the_boxes_sides()
     {

@@ -46,6 +46,7 @@ public static class SignInPanel
 
         // ---- the card with the choices --------------------------------------------------------
         var card = b.Image("SignInCard", root, UiPlace.At(Anchor.Bottom, 0, cardY, 960, 740), Theme.Sprite(Theme.PanelCardShadow));
+        PanelEntry.Rise(card);
         b.Text("txtSignInTitle", card, UiPlace.TopBar(120, 56), "Ready to hunt?", Theme.TitleSize, Theme.Ink, bold: true);
 
         login.goBindNote = b.Text("goBindNote", card, UiPlace.TopBar(130, 176), BindNoteText, Theme.SmallSize, Theme.InkSoft).SceneObject;
@@ -126,8 +127,9 @@ public static class SignInPanel
     public static SceneObject Popup(SceneBuild b, UiParent parent, string name, string title, float height, out Image window)
     {
         var root = b.UiObject(name, parent, UiPlace.Fill);
-        b.Blocker("Dim", root, Theme.Dim);
+        var dim = b.Blocker("Dim", root, Theme.Dim);
         window = b.Image("Window", root, UiPlace.Center(940, height), Theme.Sprite(Theme.PopupFrame));
+        PanelEntry.Popup(dim, window);
         var ribbon = b.Image("TitleRibbon", window, UiPlace.At(Anchor.Top, 0, 50, 720, 140), Theme.Sprite(Theme.PopupTitleRibbon));
         b.Text("txtTitle", ribbon, UiPlace.Inset(60, 20, 60, 10), title, Theme.HeadingSize, Color.White, bold: true);
         return root.SceneObject;
