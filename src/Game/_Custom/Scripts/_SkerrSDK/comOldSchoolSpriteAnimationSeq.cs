@@ -7,6 +7,7 @@ namespace ArHunt.Game;
 /// <see cref="duration"/> / (number of sprites) seconds, in an endless cycle. With no sprites the
 /// image keeps what it shows. Adding it to an object adds an image when there is none.
 /// </summary>
+[RequireComponent(typeof(Image))]
 public sealed class comOldSchoolSpriteAnimationSeq : Component
 {
     public float duration;
@@ -14,11 +15,6 @@ public sealed class comOldSchoolSpriteAnimationSeq : Component
     public Image? image;
     public int index;
     public float timer;
-
-    protected override void Awake()
-    {
-        if (GetComponent<Image>() == null) SceneObject.Add<Image>();
-    }
 
     protected override void Start() => image = GetComponent<Image>();
 

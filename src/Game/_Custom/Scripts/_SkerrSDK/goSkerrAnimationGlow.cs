@@ -9,17 +9,13 @@ namespace ArHunt.Game;
 /// down, <see cref="time"/> seconds each way. Every enabling after the first frame starts it over.
 /// Adding it to an object adds a canvas group when there is none.
 /// </summary>
+[RequireComponent(typeof(CanvasGroup))]
 public sealed class goSkerrAnimationGlow : Component
 {
     public float alphaTarget;
     public float time = 1f;
     public float delay;
     public CanvasGroup? canvasgroup;
-
-    protected override void Awake()
-    {
-        if (GetComponent<CanvasGroup>() == null) SceneObject.Add<CanvasGroup>();
-    }
 
     protected override void Start()
     {
