@@ -266,7 +266,11 @@ public static class Input
             _touchCount = 1;
             TouchBuf[0] = new Touch
             {
-                FingerId = 0, Position = _pos, Phase = phase, DeltaTime = dt, TapCount = 1,
+                FingerId = 0,
+                Position = _pos,
+                Phase = phase,
+                DeltaTime = dt,
+                TapCount = 1,
                 DeltaPosition = phase == TouchPhase.Began ? Vector2.Zero : _delta,
             };
         }
