@@ -32,7 +32,7 @@ public class ServerLinkBench
         {
             AesKey = "BenchKey_0123456",
             AesIv = "BenchIv_01234567",
-            StorePath = Path.Combine(dir, "store.json"),
+            StorePath = Path.Combine(dir, "store.db"),
         }).GetAwaiter().GetResult();
         var address = _server.BaseAddress.ToString();
         _configUrl = address + "config";

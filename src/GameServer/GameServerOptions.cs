@@ -6,6 +6,12 @@ namespace ArHunt.GameServer;
 /// <summary>How a game server is started.</summary>
 public sealed class GameServerOptions
 {
+    /// <summary>The store's usual file name.</summary>
+    public const string StoreFileName = "gameserver.db";
+
+    /// <summary>The file name of the store of earlier versions (one JSON file), taken over once when found beside the store.</summary>
+    public const string OldJsonStoreFileName = "gameserver-store.json";
+
     /// <summary>The AES key text the game encrypts its request bodies with: 16 ASCII characters.</summary>
     public required string AesKey { get; init; }
 
@@ -15,8 +21,20 @@ public sealed class GameServerOptions
     /// <summary>The loopback port to listen on; 0 picks a free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>The JSON file that keeps accounts and save records; null keeps them in memory only.</summary>
+    /// <summary>The SQLite database that keeps accounts and save records; null keeps them in a temporary database removed at the stop.</summary>
     public string? StorePath { get; init; }
+
+    /// <summary>A store file of the older JSON form whose accounts are taken over once at start (the file is then renamed ".imported").</summary>
+    public string? ImportJsonStorePath { get; init; }
+
+    /// <summary>Keeps the last requests in <see cref="GameServerHost.Received"/> (tests only: a deployment keeps no bodies).</summary>
+    public bool RecordRequests { get; init; }
+
+    /// <summary>The most connections served at once; more are refused.</summary>
+    public int MaxConnections { get; init; } = 512;
+
+    /// <summary>How long an idle connection is kept open, and how long a request's headers may take.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Configuration values that replace the defaults in the "config" answer (key to JSON value; null removes the key).</summary>
     public IDictionary<string, JsonNode?> Config { get; init; } = new ConcurrentDictionary<string, JsonNode?>(StringComparer.Ordinal);

@@ -133,6 +133,21 @@ public sealed class TestGame : IDisposable
         GameTime.Clock = SystemClock.Instance;
     }
 
+    /// <summary>A reset game showing a scene that <paramref name="build"/> builds, as a scene builder would.</summary>
+    public static TestGame Built(Action<SceneBuild> build)
+    {
+        var game = new TestGame();
+        SceneManager.Register(new BuiltScene(build));
+        return game.Open(BuiltScene.SceneName);
+    }
+
+    private sealed class BuiltScene(Action<SceneBuild> build) : SceneBuilder
+    {
+        public const string SceneName = "TestBuilt";
+        public override string Name => SceneName;
+        protected override void Build(SceneBuild b) => build(b);
+    }
+
     /// <summary>An empty scene, for tests of components built by hand.</summary>
     public sealed class BlankScene : SceneBuilder
     {

@@ -1,6 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 using ArHunt.GameServer;
 
@@ -12,10 +10,9 @@ public class GameServerTests : IAsyncLifetime
     private const string Key = "K3yForTests_0123";
     private const string Iv = "IvForTests_45678";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "arhunt-server-tests", Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new();
-    private readonly BodyCipher _cipher = new(Key, Iv);
+    private readonly GameServerClient _client = new(Key, Iv);
     private GameServerHost _server = null!;
-    private string Store => Path.Combine(_dir, "store.json");
+    private string Store => Path.Combine(_dir, "store.db");
 
     public async Task InitializeAsync()
     {
@@ -28,20 +25,14 @@ public class GameServerTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await _server.DisposeAsync();
-        _http.Dispose();
+        _client.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private async Task<(int status, string body)> Send(HttpMethod method, string endpoint, string? plain, bool encrypt = true)
+    private Task<(int status, string body)> Send(HttpMethod method, string endpoint, string? plain, bool encrypt = true)
     {
-        var m = new HttpRequestMessage(method, new Uri(_server.BaseAddress, endpoint));
-        if (plain != null)
-        {
-            m.Content = new StringContent(encrypt ? _cipher.Wrap(plain) : plain, Encoding.UTF8);
-            m.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-        }
-        using var r = await _http.SendAsync(m);
-        return ((int)r.StatusCode, await r.Content.ReadAsStringAsync());
+        _client.BaseAddress = _server.BaseAddress;
+        return _client.Send(method, endpoint, plain, encrypt);
     }
 
     [Fact]
@@ -49,7 +40,6 @@ public class GameServerTests : IAsyncLifetime
     {
         Assert.Equal(200, (await Send(HttpMethod.Put, "createaccount", "{\"player_uuid\":\"u_1\", \"player_social_uuid\":\"\"}")).status);
         Assert.Equal(200, (await Send(HttpMethod.Post, "uploadsavedata", "{\"player_uuid\":\"u_1\",\"item_coin\":\"42\"}")).status);
-        Assert.False(File.Exists(Store + ".tmp"));
         await _server.DisposeAsync();
 
         _server = await Start();
@@ -58,18 +48,6 @@ public class GameServerTests : IAsyncLifetime
         Assert.Equal("42", JsonNode.Parse(body)!["player"]!["item_coin"]!.GetValue<string>());
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Store));
-    }
-
-    [Fact]
-    public async Task An_unreadable_store_is_moved_aside_and_the_server_starts_empty()
-    {
-        await _server.DisposeAsync();
-        File.WriteAllText(Store, "{ broken");
-        var lines = new List<string>();
-        _server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = Store, Log = lines.Add });
-        Assert.Equal(0, _server.Store.Count);
-        Assert.Single(Directory.GetFiles(_dir, "store.json.unreadable-*"));
-        Assert.Contains(lines, l => l.Contains("could not be read"));
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public abstract class ServerLinkHarness : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Game = TestGame.Prepare();
-        StorePath = Path.Combine(Game.TempDir, "store.json");
-        Server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = StorePath });
+        StorePath = Path.Combine(Game.TempDir, "store.db");
+        Server = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = Key, AesIv = Iv, StorePath = StorePath });
         DeploymentSettings.Current = SettingsFor(Server.BaseAddress.ToString());
         Game.Open(TestGame.BlankScene.SceneName);
         Rest = MakeLink();

@@ -10,7 +10,7 @@ public class ServerLinkStartTests
     public async Task The_start_up_scene_keeps_the_server_link_and_it_reaches_the_production_server_across_scene_changes()
     {
         using var game = TestGame.Prepare();
-        await using var production = await GameServerHost.StartAsync(new GameServerOptions { AesKey = ServerLinkHarness.Key, AesIv = ServerLinkHarness.Iv });
+        await using var production = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = ServerLinkHarness.Key, AesIv = ServerLinkHarness.Iv });
         DeploymentSettings.Current = new DeploymentSettings
         {
             ProductionBaseAddress = production.BaseAddress.ToString(),

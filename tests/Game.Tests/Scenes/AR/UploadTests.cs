@@ -19,7 +19,7 @@ public abstract class ServerRunTestBase : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _game = TestGame.Prepare();
-        _server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = Path.Combine(_game.TempDir, "store.json") });
+        _server = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = Key, AesIv = Iv, StorePath = Path.Combine(_game.TempDir, "store.db") });
         var address = _server.BaseAddress.ToString();
         DeploymentSettings.Current = new DeploymentSettings { ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = Key, AesIv = Iv };
         GameRandom.Seed(99);

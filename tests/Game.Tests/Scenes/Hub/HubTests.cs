@@ -15,9 +15,10 @@ public class HubTests : IAsyncLifetime
         _game = TestGame.Prepare();
         _server = await GameServerHost.StartAsync(new GameServerOptions
         {
+            RecordRequests = true,
             AesKey = ServerLinkHarness.Key,
             AesIv = ServerLinkHarness.Iv,
-            StorePath = Path.Combine(_game.TempDir, "store.json"),
+            StorePath = Path.Combine(_game.TempDir, "store.db"),
         });
         var address = _server.BaseAddress.ToString();
         DeploymentSettings.Current = new DeploymentSettings

@@ -130,7 +130,7 @@ public abstract class SignInServerHarness : IAsyncLifetime
     public virtual async Task InitializeAsync()
     {
         Game = TestGame.Prepare();
-        Server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = Path.Combine(Game.TempDir, "store.json") });
+        Server = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = Key, AesIv = Iv, StorePath = Path.Combine(Game.TempDir, "store.db") });
         DeploymentSettings.Current = new DeploymentSettings
         {
             ProductionBaseAddress = Server.BaseAddress.ToString(),

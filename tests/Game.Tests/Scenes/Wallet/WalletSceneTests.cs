@@ -457,7 +457,7 @@ public class WalletClaimUploadTests : WalletTestBase, IAsyncLifetime
     public async Task InitializeAsync()
     {
         _game = TestGame.Prepare();
-        _server = await GameServerHost.StartAsync(new GameServerOptions { AesKey = Key, AesIv = Iv, StorePath = Path.Combine(_game.TempDir, "store.json") });
+        _server = await GameServerHost.StartAsync(new GameServerOptions { RecordRequests = true, AesKey = Key, AesIv = Iv, StorePath = Path.Combine(_game.TempDir, "store.db") });
         var address = _server.BaseAddress.ToString();
         DeploymentSettings.Current = new DeploymentSettings { ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = Key, AesIv = Iv, StaffCodeHash = CodeHash };
         _game.Open(nameof(Database.enumSceneList.Wallet), throughInit: true);
