@@ -81,6 +81,7 @@ public static class DesktopHost
         }
         finally
         {
+            App.NotifyQuitting();
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
             EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
             if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
@@ -171,7 +172,7 @@ public static class DesktopHost
         }
     }
 
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
