@@ -426,7 +426,7 @@ public sealed partial class GameServerStoreTests(ITestOutputHelper output) : IAs
         Assert.Equal("10", await CoinOf("u_1"));
     }
 
-    public static TheoryData<string> IdleConnections() => new() { "nothing sent", "after an answered request" };
+    public static TheoryData<string> IdleConnections() => new() { "nothing sent", "after an answered request", "part of a request head sent" };
 
     [Theory]
     [MemberData(nameof(IdleConnections))]
@@ -444,6 +444,8 @@ public sealed partial class GameServerStoreTests(ITestOutputHelper output) : IAs
                 await s.WriteAsync(Encoding.ASCII.GetBytes(RawHttp.Get("time")), bound.Token);
                 Assert.Equal(200, (await RawHttp.ReadResponseAsync(s, bound.Token)).status);
             }
+            if (before == "part of a request head sent")
+                await s.WriteAsync(Encoding.ASCII.GetBytes("GET /time HTTP/1.1\r\nHost: 127.0"), bound.Token);
             // the server checks its time-outs about once a second; the bound is generous for a loaded machine
             // and still below the 30-second default, so a time-out that is not applied fails here
             Assert.True(await RawHttp.ClosedByPeerAsync(s, TimeSpan.FromSeconds(20)), "the idle connection was not closed within 20 s");

@@ -82,7 +82,8 @@ public sealed partial class ServerProcess : IDisposable
     public async Task<int> WaitForExitAsync(TimeSpan bound)
     {
         using var cts = new CancellationTokenSource(bound);
-        await _process.WaitForExitAsync(cts.Token);
+        try { await _process.WaitForExitAsync(cts.Token); }
+        catch (OperationCanceledException) { throw new TimeoutException($"the server did not end within {bound.TotalSeconds} s; it logged:\n{string.Join('\n', _lines)}"); }
         _lines.AddRange((await _process.StandardError.ReadToEndAsync(cts.Token)).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         return _process.ExitCode;
     }
@@ -184,12 +185,16 @@ public static class RawHttp
         return head.ToString();
     }
 
-    /// <summary>Waits (bounded) until the other side closes the connection; false when it sends data instead or the bound passes.</summary>
+    /// <summary>Waits (bounded) until the other side closes the connection, whatever it sends before; false when the bound passes.</summary>
     public static async Task<bool> ClosedByPeerAsync(Stream s, TimeSpan bound)
     {
         using var cts = new CancellationTokenSource(bound);
-        var buf = new byte[1];
-        try { return await s.ReadAsync(buf, cts.Token) == 0; }
+        var buf = new byte[256];
+        try
+        {
+            while (await s.ReadAsync(buf, cts.Token) > 0) { }
+            return true;
+        }
         catch (IOException) { return true; } // reset by the server: closed as well
         catch (OperationCanceledException) { return false; }
     }
