@@ -63,14 +63,25 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
             DefaultTimeout = 10,
         }.ToString();
 
-        _writer = Open();
-        Execute(_writer, "PRAGMA journal_mode = WAL;");
-        Execute(_writer, "PRAGMA synchronous = FULL;");
-        // the write-ahead log is copied into the database by the checkpointer beside the writer, not on a commit's way
-        Execute(_writer, "PRAGMA wal_autocheckpoint = 0;");
-        Execute(_writer, "PRAGMA cache_size = -65536;");
-        Execute(_writer, "PRAGMA journal_size_limit = 67108864;");
-        CreateSchema();
+        _writer = new SqliteConnection(_connectionString);
+        try
+        {
+            _writer.Open();
+            Execute(_writer, "PRAGMA journal_mode = WAL;");
+            Execute(_writer, "PRAGMA synchronous = FULL;");
+            // the write-ahead log is copied into the database by the checkpointer beside the writer, not on a commit's way
+            Execute(_writer, "PRAGMA wal_autocheckpoint = 0;");
+            Execute(_writer, "PRAGMA cache_size = -65536;");
+            Execute(_writer, "PRAGMA journal_size_limit = 67108864;");
+            CreateSchema();
+        }
+        catch (SqliteException e)
+        {
+            // a file that is not a database, or one this user cannot write: said with its path, and left as it is
+            _writer.Dispose();
+            SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+            throw new InvalidOperationException($"The account store {_path} cannot be used: {e.Message}", e);
+        }
         if (importJsonPath != null) ImportJson(importJsonPath);
         _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
         _checkpointer = Task.Run(CheckpointLoop);

@@ -330,6 +330,32 @@ public sealed partial class GameServerStoreTests(ITestOutputHelper output) : IAs
             => ServerProcess.Run("prlimit", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--fsize=" + bytes + ":unlimited") == 0;
     }
 
+    public static TheoryData<string> UnusableStores() => new() { "text, not a database", "a read-only file" };
+
+    [Theory]
+    [MemberData(nameof(UnusableStores))]
+    public async Task A_store_that_cannot_be_used_stops_the_start_with_its_path_and_is_left_as_it_is(string kind)
+    {
+        var store = Path.Combine(_dir, "unusable.db");
+        var text = "not a database: " + new string('x', 200);
+        if (kind == "a read-only file")
+        {
+            if (Environment.IsPrivilegedProcess)
+            {
+                output.WriteLine("NOT CHECKED here: root writes read-only files (the test runs as root).");
+                return;
+            }
+            await using (var s = new AccountStore(store)) { }
+            File.SetAttributes(store, FileAttributes.ReadOnly);
+        }
+        else File.WriteAllText(store, text);
+        var before = File.ReadAllBytes(store);
+
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(store));
+        Assert.Contains(store, e.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(store));
+    }
+
     [Fact]
     public async Task Killed_while_writing_the_server_loses_nothing_it_acknowledged()
     {
