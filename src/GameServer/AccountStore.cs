@@ -268,22 +268,40 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
         }
     }
 
-    /// <summary>Copies committed changes from the write-ahead log into the database a few times a second, beside readers and the writer.</summary>
+    /// <summary>
+    /// Copies committed changes from the write-ahead log into the database a few times a second,
+    /// beside readers and the writer. Its connection is opened when first needed; a checkpoint that
+    /// fails (the connection too) is logged and tried again at the next tick, and never ends the store.
+    /// </summary>
     private async Task CheckpointLoop()
     {
+        SqliteConnection? c = null;
         try
         {
-            using var c = Open();
-            Execute(c, "PRAGMA synchronous = FULL;");
             using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(250));
             while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
             {
                 if (Interlocked.Exchange(ref _commitsSinceCheckpoint, 0) == 0) continue;
-                try { Execute(c, "PRAGMA wal_checkpoint(PASSIVE);"); }
-                catch (SqliteException e) { _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again."); }
+                try
+                {
+                    if (c == null)
+                    {
+                        c = Open();
+                        Execute(c, "PRAGMA synchronous = FULL;");
+                    }
+                    Execute(c, "PRAGMA wal_checkpoint(PASSIVE);");
+                }
+                catch (SqliteException e)
+                {
+                    _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again.");
+                    c?.Dispose();
+                    c = null;
+                    Interlocked.Increment(ref _commitsSinceCheckpoint);
+                }
             }
         }
         catch (OperationCanceledException) { }
+        finally { c?.Dispose(); }
     }
 
     // ---- helpers ----

@@ -357,6 +357,26 @@ public sealed partial class GameServerStoreTests(ITestOutputHelper output) : IAs
     }
 
     [Fact]
+    public async Task A_store_whose_folder_is_removed_under_it_logs_the_failed_checkpoints_and_still_stops_cleanly()
+    {
+        var gone = Path.Combine(_dir, "gone");
+        var log = new List<string>();
+        var store = new AccountStore(Path.Combine(gone, "store.db"), l => { lock (log) log.Add(l); });
+        Directory.Delete(gone, true);
+
+        // the open database still takes the change; the checkpoint's own connection cannot be opened
+        await store.UploadAsync("u_1", JsonNode.Parse(Record("u_1", "10"))!.AsObject());
+        for (int i = 0; i < 3000 && !HasFailedCheckpoint(); i++) await Task.Delay(20);
+        Assert.True(HasFailedCheckpoint(), "no failed checkpoint was logged");
+        await store.DisposeAsync();
+
+        bool HasFailedCheckpoint()
+        {
+            lock (log) return log.Any(l => l.Contains("a checkpoint of the account store failed", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public async Task Killed_while_writing_the_server_loses_nothing_it_acknowledged()
     {
         await _server.DisposeAsync();
