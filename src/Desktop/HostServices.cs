@@ -20,6 +20,7 @@ internal static class HostServices
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
+        Clipboard.UseSystem(Raylib_cs.Raylib.GetClipboardText_, Raylib_cs.Raylib.SetClipboardText);
     }
 
     internal static void Shutdown()
@@ -32,5 +33,6 @@ internal static class HostServices
         HostTextures.UnloadAll();
         HostMeshes.NewContext();
         ArRoom.Uninstall();
+        Clipboard.UseMemory();
     }
 }

@@ -87,6 +87,7 @@ internal static class UiRenderer
         {
             case TextElement t:
                 if (it.Kind == UiItemKind.Caret) DrawCaret(t, it);
+                else if (it.Kind == UiItemKind.Selection) DrawSelection(t, it);
                 else DrawText(t, it);
                 break;
             case Image img: DrawImage(img, it); break;
@@ -368,6 +369,22 @@ internal static class UiRenderer
             }
             Raylib.DrawTexturePro(rf.Texture, src, dest, origin, -angle, tint);
             if (bold) Raylib.DrawTexturePro(rf.Texture, src, new Rectangle(dest.X + MathF.Max(1f, sizePx / 24f), dest.Y, dest.Width, dest.Height), origin, -angle, tint);
+        }
+    }
+
+    /// <summary>The selected characters' boxes, a line high, behind the text.</summary>
+    private static void DrawSelection(TextElement t, in UiItem it)
+    {
+        var r = it.Rect;
+        t.EnsureLayoutFor(r.Width, r.Height);
+        var font = t.Font;
+        var tint = ToRl(it.DrawColor);
+        var glyphs = t.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Index < t.SelectionStart || g.Index >= t.SelectionEnd) continue;
+            Solid(it, new Rect(r.X + g.X, r.Y + g.Baseline - font.DescentEm * g.Size, g.Advance, (font.AscentEm + font.DescentEm) * g.Size), tint);
         }
     }
 
