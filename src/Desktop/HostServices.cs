@@ -15,6 +15,7 @@ internal static class HostServices
         if (_installed) return;
         _installed = true;
         HostMeshes.NewContext();
+        Font.PrepareFallbacks();   // fontconfig is asked in the background, before a text needs a fallback
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
         // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)

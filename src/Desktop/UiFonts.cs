@@ -1,32 +1,59 @@
+using System.Buffers.Binary;
 using ArHunt.Engine;
 using Raylib_cs;
 using EngineFont = ArHunt.Engine.Font;
+using Rectangle = Raylib_cs.Rectangle;
 using RlFont = Raylib_cs.Font;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace ArHunt.Desktop;
 
-/// <summary>A font loaded for drawing: Raylib's glyph atlas of the engine font's file (or Raylib's
-/// built-in font when there is no file), with a direct code point to glyph lookup.</summary>
-internal sealed class HostFont
+/// <summary>Where one glyph lies in its font's atlas pages (padded by <see cref="UiFonts.Padding"/>)
+/// and how it sits against the pen, in atlas pixels.</summary>
+internal struct HostGlyph
 {
-    public RlFont Font;
-    public bool Builtin;
-    public int[] GlyphIndex = new int[0x10000];   // code point + 1 -> glyph index; 0 = not loaded
-    public readonly HashSet<int> Loaded = new();
-    public readonly HashSet<int> Missing = new();
-    public bool Reload;
+    public int Page;
+    public Rectangle Source;
+    public float OffsetX, OffsetY;
 }
 
-/// <summary>Loads the engine's fonts into Raylib at a large size, drawn scaled with mipmapped filtering.
-/// Characters first met in a text are added by reloading the atlas once, on the next frame.</summary>
+/// <summary>A font loaded for drawing: the font file's bytes, the glyphs rasterised so far and the
+/// atlas pages they were packed into (or Raylib's built-in font when there is no file).</summary>
+internal sealed class HostFont
+{
+    public byte[]? Data;
+    public bool Builtin;
+    public RlFont BuiltinFont;
+    public readonly Dictionary<int, HostGlyph> Glyphs = new();
+    public readonly HashSet<int> Failed = new();
+    public readonly List<RlTexture> Pages = new();
+    public int PenX, PenY, RowHeight;
+    public bool PagesChanged;
+    /// <summary>Font units per atlas pixel over the em: screen pixels per atlas pixel = size x this.</summary>
+    public float UnitsToAtlas;
+}
+
+/// <summary>
+/// The engine's fonts for drawing: each font's glyphs are rasterised at a large size when they are
+/// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. A font
+/// starts with the common Latin characters; any other character (a name in Chinese, an emoji) is
+/// added on its own, a few dozen a frame at most, so a new text never stalls a frame by reloading a
+/// whole atlas. A font collection (.ttc) is read through its first font.
+/// </summary>
 internal static class UiFonts
 {
     public const int AtlasSize = 72;
+    public const int Padding = 4;
+    private const int PageSize = 1024;
+    /// <summary>Glyphs rasterised in one frame at most; the rest are drawn from the next frame on.</summary>
+    private const int GlyphsPerFrame = 48;
     private static readonly List<(EngineFont font, HostFont hf)> All = new();
+    private static int _budgetFrame = -1, _budgetLeft;
+    private static byte[] _pixels = new byte[4 * 128 * 128];
 
     private static IEnumerable<int> BaseCodepoints()
     {
-        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 33; c < 127; c++) yield return c;
         for (int c = 160; c < 384; c++) yield return c;
         foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2764 })
             yield return c;
@@ -34,65 +61,168 @@ internal static class UiFonts
 
     public static HostFont Get(EngineFont font)
     {
-        if (font.HostHandle is HostFont hf)
-        {
-            if (hf.Reload) { hf.Reload = false; Load(font, hf); }
-            return hf;
-        }
-        hf = new HostFont();
-        foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) hf.Loaded.Add(c);
-        Load(font, hf);
+        if (font.HostHandle is HostFont known) return known;
+        var hf = new HostFont();
         font.HostHandle = hf;
         All.Add((font, hf));
+        if (font.FilePath != null)
+        {
+            try { hf.Data = FirstFontOf(File.ReadAllBytes(font.FilePath)); }
+            catch (Exception e) { Log.Warning($"The font '{font.FilePath}' could not be read for drawing: {e.Message}"); }
+        }
+        if (hf.Data != null)
+        {
+            hf.UnitsToAtlas = (font.Ascender - font.Descender) / (font.UnitsPerEm * AtlasSize);
+            var first = new List<int>();
+            foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) first.Add(c);
+            Rasterise(hf, first.ToArray());
+            if (hf.Glyphs.Count == 0 && first.Count > 0) hf.Data = null;
+            else CommitPages(hf);
+        }
+        if (hf.Data == null)
+        {
+            if (font.FilePath != null) Log.Warning($"The font '{font.FilePath}' could not be loaded for drawing; using the built-in font");
+            UseBuiltin(hf);
+        }
         return hf;
     }
 
-    private static unsafe void Load(EngineFont font, HostFont hf)
+    private static unsafe void UseBuiltin(HostFont hf)
     {
-        if (!hf.Builtin && hf.Font.Texture.Id != 0) Raylib.UnloadFont(hf.Font);
-        Array.Clear(hf.GlyphIndex);
-        RlFont rf = default;
-        if (font.FilePath != null)
+        hf.Builtin = true;
+        hf.BuiltinFont = Raylib.GetFontDefault();
+        hf.UnitsToAtlas = 1f / hf.BuiltinFont.BaseSize;
+        hf.Pages.Add(hf.BuiltinFont.Texture);
+        int pad = hf.BuiltinFont.GlyphPadding;
+        for (int i = 0; i < hf.BuiltinFont.GlyphCount; i++)
         {
-            var cps = hf.Loaded.ToArray();
-            rf = Raylib.LoadFontEx(font.FilePath, AtlasSize, cps, cps.Length);
-        }
-        if (rf.Texture.Id == 0 || rf.GlyphCount == 0)
-        {
-            if (font.FilePath != null) Log.Warning($"The font '{font.FilePath}' could not be loaded for drawing; using the built-in font");
-            rf = Raylib.GetFontDefault();
-            hf.Builtin = true;
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref rf.Texture);
-            Raylib.SetTextureFilter(rf.Texture, TextureFilter.Trilinear);
-        }
-        hf.Font = rf;
-        for (int i = 0; i < rf.GlyphCount; i++)
-        {
-            int cp = rf.Glyphs[i].Value;
-            if ((uint)cp < 0x10000) hf.GlyphIndex[cp] = i + 1;
+            var info = hf.BuiltinFont.Glyphs[i];
+            var rec = hf.BuiltinFont.Recs[i];
+            hf.Glyphs[info.Value] = new HostGlyph
+            {
+                Page = 0,
+                Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
+                OffsetX = info.OffsetX - pad, OffsetY = info.OffsetY - pad,
+            };
         }
     }
 
-    /// <summary>The glyph index of a code point, or -1 (asking for it to be loaded when the font has it).</summary>
-    public static int Glyph(HostFont hf, EngineFont font, int cp)
+    /// <summary>The glyph of a code point, rasterising it now when the font has it and this frame's
+    /// budget allows; false when it cannot be drawn (yet).</summary>
+    public static bool TryGlyph(HostFont hf, EngineFont font, int cp, out HostGlyph glyph)
     {
-        if ((uint)cp >= 0x10000) return -1;
-        int g = hf.GlyphIndex[cp] - 1;
-        if (g >= 0) return g;
-        if (!hf.Builtin && !hf.Missing.Contains(cp))
+        if (hf.Glyphs.TryGetValue(cp, out glyph)) return true;
+        if (hf.Builtin || hf.Failed.Contains(cp) || !font.HasGlyph(cp)) return false;
+        int frame = GameTime.FrameCount;
+        if (frame != _budgetFrame) { _budgetFrame = frame; _budgetLeft = GlyphsPerFrame; }
+        if (_budgetLeft <= 0) return false;
+        _budgetLeft--;
+        Span<int> one = stackalloc int[1];
+        one[0] = cp;
+        Rasterise(hf, one);
+        if (!hf.Glyphs.TryGetValue(cp, out glyph)) { hf.Failed.Add(cp); return false; }
+        return true;
+    }
+
+    /// <summary>Rebuilds the mipmaps of the font's pages once new glyphs went in (before they are drawn).</summary>
+    public static void CommitPages(HostFont hf)
+    {
+        if (!hf.PagesChanged) return;
+        hf.PagesChanged = false;
+        for (int i = 0; i < hf.Pages.Count; i++)
         {
-            hf.Missing.Add(cp);
-            if (font.HasGlyph(cp)) { hf.Loaded.Add(cp); hf.Reload = true; }
+            var tex = hf.Pages[i];
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            hf.Pages[i] = tex;
         }
-        return -1;
+    }
+
+    private static unsafe void Rasterise(HostFont hf, ReadOnlySpan<int> codepoints)
+    {
+        if (hf.Data == null || codepoints.Length == 0) return;
+        GlyphInfo* glyphs;
+        fixed (byte* data = hf.Data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, hf.Data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return;
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int w = g.Image.Width, h = g.Image.Height;
+                var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
+                if (slot.Page < 0) return;
+                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h); hf.PagesChanged = true; }
+                slot.OffsetX = g.OffsetX - Padding;
+                slot.OffsetY = g.OffsetY - Padding;
+                hf.Glyphs[codepoints[i]] = slot;
+            }
+        }
+        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+    }
+
+    /// <summary>A free place of w x h pixels on the font's last page (rows of glyphs), a new page when it is full.</summary>
+    private static HostGlyph Place(HostFont hf, int w, int h)
+    {
+        if (w > PageSize || h > PageSize) return new HostGlyph { Page = -1 };
+        if (hf.Pages.Count == 0) NewPage(hf);
+        if (hf.PenX + w > PageSize) { hf.PenX = 0; hf.PenY += hf.RowHeight; hf.RowHeight = 0; }
+        if (hf.PenY + h > PageSize) NewPage(hf);
+        var slot = new HostGlyph { Page = hf.Pages.Count - 1, Source = new Rectangle(hf.PenX, hf.PenY, w, h) };
+        hf.PenX += w;
+        hf.RowHeight = Math.Max(hf.RowHeight, h);
+        return slot;
+    }
+
+    private static void NewPage(HostFont hf)
+    {
+        // white everywhere, the glyphs in the alpha: filtering at their edges blends towards white, not black
+        var img = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        hf.Pages.Add(tex);
+        hf.PenX = 0; hf.PenY = 0; hf.RowHeight = 0;
+    }
+
+    /// <summary>Copies a rasterised glyph (one grey byte a pixel) into its padded place on a page.</summary>
+    private static unsafe void Upload(RlTexture page, Rectangle place, byte* grey, int w, int h)
+    {
+        int pw = (int)place.Width, ph = (int)place.Height;
+        int n = pw * ph * 4;
+        if (_pixels.Length < n) _pixels = new byte[n];
+        for (int i = 0; i < n; i += 4) { _pixels[i] = 255; _pixels[i + 1] = 255; _pixels[i + 2] = 255; _pixels[i + 3] = 0; }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                _pixels[((y + Padding) * pw + x + Padding) * 4 + 3] = grey[y * w + x];
+        fixed (byte* p = _pixels) Raylib.UpdateTextureRec(page, place, p);
+    }
+
+    /// <summary>The font data as a single font: a collection's first font, with its table directory moved
+    /// to the front (its tables keep their places, so their offsets stay right).</summary>
+    internal static byte[] FirstFontOf(byte[] data)
+    {
+        if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data;   // 'ttcf'
+        int start = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+        if (start < 0 || start + 12 > data.Length) return data;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(start + 4));
+        int dirLength = 12 + 16 * tables;
+        if (start + dirLength > data.Length) return data;
+        for (int t = 0; t < tables; t++)   // the directory may only cover headers, never a table
+            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(start + 12 + 16 * t + 8)) < dirLength) return data;
+        var copy = (byte[])data.Clone();
+        Buffer.BlockCopy(data, start, copy, 0, dirLength);
+        return copy;
     }
 
     public static void UnloadAll()
     {
-        foreach (var (font, hf) in All) { if (!hf.Builtin) Raylib.UnloadFont(hf.Font); if (font.HostHandle == hf) font.HostHandle = null; }
+        foreach (var (font, hf) in All)
+        {
+            if (!hf.Builtin) foreach (var page in hf.Pages) Raylib.UnloadTexture(page);
+            if (font.HostHandle == hf) font.HostHandle = null;
+        }
         All.Clear();
     }
 }

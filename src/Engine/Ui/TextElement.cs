@@ -16,6 +16,9 @@ public struct GlyphPlacement
     public float X, Baseline, Size, Advance;
     public Color Color;
     public bool HasColor;
+    /// <summary>The font the character is drawn with (the text's, or a fallback that has it); null when
+    /// no font has it and a box is drawn instead.</summary>
+    public Font? Font;
 }
 
 /// <summary>
@@ -278,7 +281,8 @@ public class TextElement : Graphic
             int cp = ch;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
             float size = style.Size;
-            float adv = font.AdvanceEm(cp) * size;
+            var glyphFont = font.FontFor(cp);
+            float adv = (glyphFont?.AdvanceEm(cp) ?? Font.MissingGlyphAdvanceEm) * size;
             if (ch != ' ' && pen > 0f && pen + adv > maxWidth + 0.01f)
             {
                 if (hasSpace)
@@ -309,7 +313,7 @@ public class TextElement : Graphic
                 if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
                 ref var gp = ref _glyphs[_glyphCount++];
                 gp.Codepoint = cp; gp.Index = cp > 0xFFFF ? i - 1 : i; gp.X = pen; gp.Baseline = baseline; gp.Size = size; gp.Advance = adv;
-                gp.Color = style.Color; gp.HasColor = style.HasColor;
+                gp.Color = style.Color; gp.HasColor = style.HasColor; gp.Font = glyphFont;
             }
             pen += adv;
             i++;
