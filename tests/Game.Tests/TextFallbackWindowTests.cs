@@ -25,7 +25,7 @@ public class TextFallbackWindowTests : IDisposable
         {
             var canvas = b.Canvas("Canvas");
             b.Panel("Backdrop", canvas, UiPlace.Fill, Engine.Color.White, cornerRadius: 0);
-            var field = b.InputField("inputName", canvas, UiPlace.At(Anchor.Top, 0, -200, 900, 130), "Name");
+            var field = b.InputField("inputName", canvas, UiPlace.At(Anchor.Top, 0, -200, 900, 130), "Name", color: Engine.Color.Hex("#E6F6FF"));
             field.Text = PlayerName;
             b.Text("txtName", canvas, UiPlace.At(Anchor.Top, 0, -400, 900, 130), PlayerName, 70, Engine.Color.Hex("#101010"));
             for (int i = 0; i < Cells.Length; i++)
@@ -48,12 +48,22 @@ public class TextFallbackWindowTests : IDisposable
 
     [Fact]
     [Trait("Category", "Window")]
-    public void A_name_with_emoji_and_chinese_is_drawn_from_the_fallback_fonts_and_a_missing_character_is_a_box()
+    public void A_name_with_emoji_and_chinese_is_drawn_from_the_fallback_fonts_and_a_missing_character_is_a_box_and_a_selection_shows()
     {
         Assert.True(Engine.Font.Default.FontFor(0x4E2D) != null && Engine.Font.Default.FontFor(0x1F438) != null,
             "the tests need a CJK and an emoji font (scripts/test installs fonts-wqy-microhei and fonts-symbola)");
         var rects = new Rect[Cells.Length];
-        void Capture() { for (int i = 0; i < Cells.Length; i++) rects[i] = SceneObject.Find(Cells[i].Name)!.RectTransform!.ScreenRect; }
+        Rect fieldRect = default;
+        void Capture()
+        {
+            for (int i = 0; i < Cells.Length; i++) rects[i] = SceneObject.Find(Cells[i].Name)!.RectTransform!.ScreenRect;
+            var field = SceneObject.Find("inputName")!.GetComponent<InputField>()!;
+            fieldRect = field.RectTransform!.ScreenRect;
+            if (field.IsFocused) return;
+            field.ActivateInputField();          // "Mia" selected, the caret after it
+            field.CaretPosition = 3;
+            field.SelectionAnchorPosition = 0;
+        }
         EngineLoop.AddHook(FramePhase.Draw, Capture);
         int code;
         try { code = DesktopHost.Run(new HostOptions { FirstScene = "FallbackFixture", ScreenshotPath = _png, Frames = 3, FixedDelta = 1f / 60f }); }
@@ -71,6 +81,15 @@ public class TextFallbackWindowTests : IDisposable
         }
         int Count(bool[] a) => a.Count(v => v);
         int Differ(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second);
+
+        int selected = 0;
+        for (int y = img.Height - (int)fieldRect.YMax; y < img.Height - (int)fieldRect.Y; y++)
+            for (int x = (int)fieldRect.X; x < (int)fieldRect.XMax; x++)
+            {
+                var p = img.At(x, y);
+                if (p.b > 200 && p.r < 190 && p.r > 120) selected++;   // the selection's blue behind the text
+            }
+        Assert.True(selected > 300, $"the selection is drawn: {selected} pixels");
 
         var ink = rects.Select(Ink).ToArray();
         bool[] han = ink[0], emoji = ink[1], box = ink[2], question = ink[3], box2 = ink[4];
