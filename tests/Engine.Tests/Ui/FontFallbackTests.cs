@@ -45,10 +45,10 @@ public class FontFallbackTests : UiTestBase
             Font.Locator = _ => plain;              // fontconfig answers with the plain font whatever is asked
             Font.ResetFallbacks();
             var t = Make(Text);
-            Make("中文 \U0001F438");
-            Frames(1);                              // the search's log lines arrive on the main thread
-            Assert.Null(t.Glyphs[1].Font);
+            Assert.Null(t.Glyphs[1].Font);          // laying the text out looks for the fallbacks
             Assert.Null(t.Glyphs[2].Font);
+            Assert.Null(Make("中文 \U0001F438").Glyphs[0].Font);
+            Frames(1);                              // the search's log lines arrive on the main thread
             Assert.Single(LogLines, l => l.text.StartsWith("No CJK font found", StringComparison.Ordinal));
             Assert.Single(LogLines, l => l.text.StartsWith("No emoji font found", StringComparison.Ordinal));
         }
