@@ -1,4 +1,3 @@
-using System.Numerics;
 using ArHunt.Desktop;
 using ArHunt.Engine;
 

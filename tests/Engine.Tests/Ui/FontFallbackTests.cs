@@ -1,4 +1,3 @@
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests.Ui;
 
