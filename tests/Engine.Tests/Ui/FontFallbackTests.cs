@@ -1,4 +1,3 @@
-
 namespace ArHunt.Engine.Tests.Ui;
 
 /// <summary>Which font each character of a text is drawn with: the text's own, a fallback that has
