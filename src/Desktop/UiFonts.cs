@@ -102,7 +102,8 @@ internal static class UiFonts
             {
                 Page = 0,
                 Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
-                OffsetX = info.OffsetX - pad, OffsetY = info.OffsetY - pad,
+                OffsetX = info.OffsetX - pad,
+                OffsetY = info.OffsetY - pad,
             };
         }
     }

@@ -3,9 +3,9 @@ using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using EColor = ArHunt.Engine.Color;
+using EngineFont = ArHunt.Engine.Font;
 using Image = ArHunt.Engine.Image;
 using Rectangle = Raylib_cs.Rectangle;
-using EngineFont = ArHunt.Engine.Font;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace ArHunt.Desktop;
