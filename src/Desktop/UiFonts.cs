@@ -27,8 +27,11 @@ internal sealed class HostFont
     public readonly Dictionary<int, HostGlyph> Glyphs = new();
     public readonly HashSet<int> Failed = new();
     public readonly List<RlTexture> Pages = new();
+    /// <summary>Pages that took glyphs since their mipmaps were last built.</summary>
+    public readonly List<bool> PageChanged = new();
+    /// <summary>Characters asked for in this text that are not rasterised yet.</summary>
+    public readonly List<int> Pending = new();
     public int PenX, PenY, RowHeight;
-    public bool PagesChanged;
     /// <summary>Font units per atlas pixel over the em: screen pixels per atlas pixel = size x this.</summary>
     public float UnitsToAtlas;
 }
@@ -37,16 +40,16 @@ internal sealed class HostFont
 /// The engine's fonts for drawing: each font's glyphs are rasterised at a large size when they are
 /// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. A font
 /// starts with the common Latin characters; any other character (a name in Chinese, an emoji) is
-/// added on its own, a few dozen a frame at most, so a new text never stalls a frame by reloading a
+/// added when a text first needs it, at most 16 a frame, so a new text never stalls a frame by reloading a
 /// whole atlas. A font collection (.ttc) is read through its first font.
 /// </summary>
 internal static class UiFonts
 {
     public const int AtlasSize = 72;
     public const int Padding = 4;
-    private const int PageSize = 1024;
-    /// <summary>Glyphs rasterised in one frame at most; the rest are drawn from the next frame on.</summary>
-    private const int GlyphsPerFrame = 48;
+    private const int PageSize = 512;
+    /// <summary>Glyphs rasterised in one frame at most; the rest are drawn from the next frames on.</summary>
+    private const int GlyphsPerFrame = 16;
     private static readonly List<(EngineFont font, HostFont hf)> All = new();
     private static int _budgetFrame = -1, _budgetLeft;
     private static byte[] _pixels = new byte[4 * 128 * 128];
@@ -59,7 +62,9 @@ internal static class UiFonts
             yield return c;
     }
 
-    public static HostFont Get(EngineFont font)
+    /// <summary>The font's drawable copy, made on first use; a text's own font starts with the common
+    /// Latin characters (<paramref name="preload"/>), a fallback font with none.</summary>
+    public static HostFont Get(EngineFont font, bool preload = true)
     {
         if (font.HostHandle is HostFont known) return known;
         var hf = new HostFont();
@@ -74,9 +79,9 @@ internal static class UiFonts
         {
             hf.UnitsToAtlas = (font.Ascender - font.Descender) / (font.UnitsPerEm * AtlasSize);
             var first = new List<int>();
-            foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) first.Add(c);
+            if (preload) foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) first.Add(c);
             Rasterise(hf, first.ToArray());
-            if (hf.Glyphs.Count == 0 && first.Count > 0) hf.Data = null;
+            if (hf.Glyphs.Count == 0 && first.Count > 0) hf.Data = null;   // not a font Raylib can draw
             else CommitPages(hf);
         }
         if (hf.Data == null)
@@ -93,6 +98,7 @@ internal static class UiFonts
         hf.BuiltinFont = Raylib.GetFontDefault();
         hf.UnitsToAtlas = 1f / hf.BuiltinFont.BaseSize;
         hf.Pages.Add(hf.BuiltinFont.Texture);
+        hf.PageChanged.Add(false);
         int pad = hf.BuiltinFont.GlyphPadding;
         for (int i = 0; i < hf.BuiltinFont.GlyphCount; i++)
         {
@@ -108,30 +114,43 @@ internal static class UiFonts
         }
     }
 
-    /// <summary>The glyph of a code point, rasterising it now when the font has it and this frame's
-    /// budget allows; false when it cannot be drawn (yet).</summary>
-    public static bool TryGlyph(HostFont hf, EngineFont font, int cp, out HostGlyph glyph)
+    /// <summary>The glyph of a code point, when it is in the atlas.</summary>
+    public static bool TryGlyph(HostFont hf, int cp, out HostGlyph glyph) => hf.Glyphs.TryGetValue(cp, out glyph);
+
+    /// <summary>Asks for a character to be put into the font's atlas at the next <see cref="Flush"/>.</summary>
+    public static void Request(HostFont hf, EngineFont font, int cp)
     {
-        if (hf.Glyphs.TryGetValue(cp, out glyph)) return true;
-        if (hf.Builtin || hf.Failed.Contains(cp) || !font.HasGlyph(cp)) return false;
-        int frame = GameTime.FrameCount;
-        if (frame != _budgetFrame) { _budgetFrame = frame; _budgetLeft = GlyphsPerFrame; }
-        if (_budgetLeft <= 0) return false;
-        _budgetLeft--;
-        Span<int> one = stackalloc int[1];
-        one[0] = cp;
-        Rasterise(hf, one);
-        if (!hf.Glyphs.TryGetValue(cp, out glyph)) { hf.Failed.Add(cp); return false; }
-        return true;
+        if (hf.Builtin || hf.Glyphs.ContainsKey(cp) || hf.Failed.Contains(cp) || hf.Pending.Contains(cp) || !font.HasGlyph(cp)) return;
+        hf.Pending.Add(cp);
     }
 
-    /// <summary>Rebuilds the mipmaps of the font's pages once new glyphs went in (before they are drawn).</summary>
-    public static void CommitPages(HostFont hf)
+    /// <summary>Rasterises the requested characters in one go, as many as this frame's budget allows,
+    /// and rebuilds the mipmaps of the pages they went into.</summary>
+    public static void Flush(HostFont hf)
     {
-        if (!hf.PagesChanged) return;
-        hf.PagesChanged = false;
+        if (hf.Pending.Count == 0) return;
+        int frame = GameTime.FrameCount;
+        if (frame != _budgetFrame) { _budgetFrame = frame; _budgetLeft = GlyphsPerFrame; }
+        int n = Math.Min(_budgetLeft, hf.Pending.Count);
+        if (n > 0)
+        {
+            _budgetLeft -= n;
+            Span<int> cps = stackalloc int[n];
+            for (int i = 0; i < n; i++) cps[i] = hf.Pending[i];
+            Rasterise(hf, cps);
+            foreach (var cp in cps) if (!hf.Glyphs.ContainsKey(cp)) hf.Failed.Add(cp);
+            CommitPages(hf);
+        }
+        hf.Pending.Clear();
+    }
+
+    /// <summary>Rebuilds the mipmaps of the font's pages that took new glyphs (before they are drawn).</summary>
+    private static void CommitPages(HostFont hf)
+    {
         for (int i = 0; i < hf.Pages.Count; i++)
         {
+            if (!hf.PageChanged[i]) continue;
+            hf.PageChanged[i] = false;
             var tex = hf.Pages[i];
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -155,7 +174,7 @@ internal static class UiFonts
                 int w = g.Image.Width, h = g.Image.Height;
                 var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
                 if (slot.Page < 0) return;
-                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h); hf.PagesChanged = true; }
+                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h); hf.PageChanged[slot.Page] = true; }
                 slot.OffsetX = g.OffsetX - Padding;
                 slot.OffsetY = g.OffsetY - Padding;
                 hf.Glyphs[codepoints[i]] = slot;
@@ -184,6 +203,7 @@ internal static class UiFonts
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         hf.Pages.Add(tex);
+        hf.PageChanged.Add(false);
         hf.PenX = 0; hf.PenY = 0; hf.RowHeight = 0;
     }
 

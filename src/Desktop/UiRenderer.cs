@@ -333,18 +333,18 @@ internal static class UiRenderer
         t.EnsureLayoutFor(r.Width, r.Height);
         var glyphs = t.Glyphs;
         if (glyphs.Length == 0) return;
-        // first every glyph this text needs goes into its font's atlas, then the pages are finished once
+        // the characters this text needs that are not in their fonts' atlases yet go in first, a few a frame
         EngineFont? lastFont = null;
         HostFont? lastHost = null;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
             if (g.Font == null || g.Codepoint <= ' ') continue;
-            if (g.Font != lastFont) { lastFont = g.Font; lastHost = UiFonts.Get(g.Font); }
-            UiFonts.TryGlyph(lastHost!, g.Font, g.Codepoint, out _);
+            if (g.Font != lastFont) { lastFont = g.Font; lastHost = UiFonts.Get(g.Font, preload: g.Font == t.Font); }
+            UiFonts.Request(lastHost!, g.Font, g.Codepoint);
         }
         for (int i = 0; i < glyphs.Length; i++)
-            if (glyphs[i].Font?.HostHandle is HostFont used) UiFonts.CommitPages(used);
+            if (glyphs[i].Font?.HostHandle is HostFont used) UiFonts.Flush(used);
 
         var m = it.Matrix;
         float sy = UiMath.ScaleY(m);
@@ -361,7 +361,7 @@ internal static class UiRenderer
             var font = g.Font;
             if (font == null) { MissingGlyphBox(it, g, t.Font, tint); continue; }
             var hf = UiFonts.Get(font);
-            if (!UiFonts.TryGlyph(hf, font, g.Codepoint, out var glyph))
+            if (!UiFonts.TryGlyph(hf, g.Codepoint, out var glyph))
             {
                 if (hf.Builtin) MissingGlyphBox(it, g, font, tint);
                 continue;   // otherwise it is drawn from the next frame, once it is in the atlas
