@@ -43,7 +43,8 @@ internal static class ArHuntScene
     public static bool Open()
     {
         if (_open) return true;
-        Environment.SetEnvironmentVariable("ARHUNT_SILENT", "1");
+        GameHost.NameApplication();
+        Environment.SetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT"), "1");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "AR hunt benchmark");
@@ -54,7 +55,7 @@ internal static class ArHuntScene
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         GameScenes.RegisterAll();
-        for (int i = 0; i < 9; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
+        for (int i = 0; i < MarkerLibrary.Count; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();
@@ -95,24 +96,9 @@ internal static class ArHuntScene
 
     private static void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldRenderer.Draw();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiRenderer.Draw();
-        if (ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, ScreenshotPath);
-            Raylib.UnloadImage(img);
-            ScreenshotPath = null;
-        }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+        var ticks = DesktopHost.DrawOneFrame(screenshot: ScreenshotPath);
+        ScreenshotPath = null;
+        WorldTicks += ticks.World; UiTicks += ticks.Ui; SwapTicks += ticks.Swap;
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);

@@ -18,8 +18,8 @@ internal static class HostServices
         Font.PrepareFallbacks();   // fontconfig is asked in the background, before a text needs a fallback
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
-        // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
-        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
+        // NAME_SILENT=1 (the application's name) keeps the silent, recording backend (tools, measurements)
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT")) == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
         Clipboard.UseSystem(Raylib_cs.Raylib.GetClipboardText_, Raylib_cs.Raylib.SetClipboardText);
     }

@@ -234,9 +234,9 @@ internal static class UiRenderer
         var r = it.Rect;
         float f = img.FillAmount;
         if (f <= 0f) return;
-        RlTexture tex = default;
-        Rect sRect = default;
-        Engine.Texture2D? st = null;
+        RlTexture tex;
+        Rect sRect;
+        Engine.Texture2D? st;
         if (sprite != null) { tex = HostTextures.Get(sprite.Texture); sRect = sprite.Rect; st = sprite.Texture; }
         else if (img.CornerRadius > 0.5f && img.FillMethod != FillMethod.Radial360) { tex = HostTextures.Get(UiSprites.Rounded.Texture); sRect = UiSprites.Rounded.Rect; st = UiSprites.Rounded.Texture; }
         else

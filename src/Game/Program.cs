@@ -8,9 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameHost.NameApplication();
         HostOptions options;
         List<string> rest;
-        try { options = HostOptions.Parse(args, out rest); }
+        try { options = GameHost.Configure(HostOptions.Parse(args, out rest)); }
         catch (Exception e) when (e is ArgumentException or FormatException)
         {
             Console.Error.WriteLine(e.Message);

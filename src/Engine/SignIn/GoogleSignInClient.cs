@@ -49,7 +49,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
         var lifetime = GoogleSignIn.Lifetime;
         if (!Settings.IsConfigured)
         {
-            Answer(lifetime, () => onSignIn(false, "Google sign-in is not configured: the settings have no client id", null));
+            Answer(() => onSignIn(false, "Google sign-in is not configured: the settings have no client id", null), lifetime);
             return;
         }
         CancellationTokenSource cts;
@@ -59,7 +59,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             if (useCachedUser && _session != null && _user != null)
             {
                 var cached = _user;
-                Answer(lifetime, () => onSignIn(true, "", cached));
+                Answer(() => onSignIn(true, "", cached), lifetime);
                 return;
             }
             // a newer sign-in replaces one still waiting for the browser; the replaced one stays silent
@@ -74,7 +74,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             catch (OperationCanceledException) when (cts.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the sign-in failed: " + e.Message, null); }
             if (cts.IsCancellationRequested) return;
-            Answer(lifetime, () => onSignIn(r.ok, r.error, r.user));
+            Answer(() => onSignIn(r.ok, r.error, r.user), lifetime);
         });
     }
 
@@ -87,7 +87,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             try { r = await GetTokensCoreAsync(lifetime); }
             catch (OperationCanceledException) when (lifetime.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the token request failed: " + e.Message, null); }
-            Answer(lifetime, () => onTokens(r.ok, r.error, r.tokens));
+            Answer(() => onTokens(r.ok, r.error, r.tokens), lifetime);
         });
     }
 
@@ -115,7 +115,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             catch (OperationCanceledException) when (lifetime.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the ID token could not be validated: " + e.Message); }
             AfterValidation(idToken, r.ok);
-            Answer(lifetime, () => onValidated(r.ok, r.error));
+            Answer(() => onValidated(r.ok, r.error), lifetime);
         });
     }
 
@@ -350,7 +350,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
         return Convert.FromBase64String(s);
     }
 
-    private static void Answer(CancellationToken lifetime, Action answer)
+    private static void Answer(Action answer, CancellationToken lifetime)
     {
         MainThread.Post(() => { if (!lifetime.IsCancellationRequested) answer(); });
     }

@@ -210,7 +210,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         var s = SignIn(NewClient());
         Assert.True(s.Ok, s.Error);
         Assert.Equal(2, _idp.AuthorizeRequests);
-        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read ("));
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read (", StringComparison.Ordinal));
     }
 
     [Fact]

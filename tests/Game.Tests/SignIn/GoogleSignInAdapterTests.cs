@@ -63,7 +63,7 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         StepLoop.Frames(60);
     }
 
-    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: "));
+    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: ", StringComparison.Ordinal));
 
     [Fact]
     public void The_first_frame_creates_the_client_with_the_default_settings_and_nothing_is_resumed()

@@ -50,9 +50,9 @@ public sealed class comLoginAll : Component
     public Button? btnCancelLoadSaveData;
 
     /// <summary>Terms accepted during this visit of the scene.</summary>
-    public bool IsAgreeTerms = false;
+    public bool IsAgreeTerms;
     /// <summary>Privacy accepted during this visit of the scene.</summary>
-    public bool IsAgreePrivacy = false;
+    public bool IsAgreePrivacy;
     /// <summary>The choice being carried out.</summary>
     public enumLoginList enumLogin = enumLoginList.guest;
 

@@ -16,7 +16,6 @@ namespace ArHunt.Game;
 public static class EmbeddedGameServer
 {
     public const string SecretsFileName = "embedded-server.json";
-    public const string StoreFileName = "gameserver-store.json";
     /// <summary>The start of the log line that tells the staff code of local play.</summary>
     public const string StaffCodeLogPrefix = "Staff code for confirming prize claims in local play: ";
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -30,7 +29,8 @@ public static class EmbeddedGameServer
             AesKey = key,
             AesIv = iv,
             Port = 0,
-            StorePath = Path.Combine(dataDir, StoreFileName),
+            StorePath = Path.Combine(dataDir, GameServerOptions.StoreFileName),
+            ImportJsonStorePath = Path.Combine(dataDir, GameServerOptions.OldJsonStoreFileName),
             Log = line => Log.Message(line),
         }).ConfigureAwait(false);
         var address = host.BaseAddress.ToString();
