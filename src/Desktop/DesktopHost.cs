@@ -81,6 +81,7 @@ public static class DesktopHost
         }
         finally
         {
+            App.NotifyQuitting();
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
             EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
             if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
@@ -150,7 +151,8 @@ public static class DesktopHost
     {
         if (!_drawing) return;
         _drawing = false;
-        Raylib.EndDrawing();
+        HostServices.BeforeWindowPoll();
+        Raylib.EndDrawing();   // also polls the window's input
     }
 
     /// <summary>Until a scene draws anything: the game's title on the clear colour.</summary>
@@ -171,7 +173,7 @@ public static class DesktopHost
         }
     }
 
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -98,7 +98,7 @@ internal static class UiRenderer
 
     // ---- placement helpers -------------------------------------------------------------------------
 
-    private static Color ToRl(EColor c)
+    internal static Color ToRl(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new Color(r, g, b, a);

@@ -22,6 +22,23 @@ public static class App
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once on the main thread when the game ends (the window is closed or a quit was
+    /// asked), before the host shuts its services down: the game's last chance to store its data.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Called by the host when its loop has ended; a handler that throws is logged and the others still run.</summary>
+    public static void NotifyQuitting()
+    {
+        var handlers = Quitting;
+        Quitting = null;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     /// <summary>Opens an http, https, mailto or tel address with the platform. Anything else is refused and logged.</summary>
     public static bool OpenUrl(string? url)
     {
@@ -58,6 +75,7 @@ public static class App
     internal static void Reset()
     {
         QuitRequested = false;
+        Quitting = null;
         TargetFrameRate = 60;
         NeverSleep = false;
         OpenedUrls.Clear();

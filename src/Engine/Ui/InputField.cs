@@ -13,7 +13,9 @@ public enum InputLineType { SingleLine, MultiLine }
 /// character to every edit and is never split, not even by the character limit. A long text scrolls
 /// to keep the caret in view. The password input type shows one "*" per character and never copies
 /// out. Enter (single line) or a press elsewhere ends the edit. Raises the value-change event on
-/// every change and the end-edit event with the text when the edit ends.
+/// every change and the end-edit event with the text when the edit ends; the changed-end-edit event
+/// follows it only when the edit ends with a text other than the one it began with, so a field
+/// tapped and left without typing does nothing through it.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
 {
@@ -48,6 +50,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
     public InputLineType LineType { get; set; } = InputLineType.SingleLine;
     public SceneEvent<string> OnValueChanged { get; private set; } = new();
     public SceneEvent<string> OnEndEdit { get; private set; } = new();
+    public SceneEvent<string> OnEndEditChanged { get; private set; } = new();
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.3f, 1f);
     public Color SelectionColor { get; set; } = new(0.55f, 0.75f, 1f, 0.6f);
     public float CaretBlinkRate { get; set; } = 1.7f;
@@ -160,6 +163,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
         if (EventSystem.Focused != null && EventSystem.Focused != this) EventSystem.Focused.DeactivateInputField();
         IsFocused = true;
         EventSystem.Focused = this;
+        _editStartText = _text;
         _caret = _anchor = _text.Length;
         ShowCaret();
     }
@@ -172,9 +176,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
         _anchor = _caret;
         ShowCaret();
         OnEndEdit.Invoke(_text);
+        if (_text != _editStartText) OnEndEditChanged.Invoke(_text);
     }
 
     private float _focusTime;
+    private string _editStartText = "";
 
     /// <summary>Whether the caret shows in this frame (it blinks while focused, and shows at once after it moves).</summary>
     public bool CaretVisible => IsFocused && ((GameTime.Time - _focusTime) * CaretBlinkRate % 1f) < 0.5f;

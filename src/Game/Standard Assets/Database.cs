@@ -51,6 +51,14 @@ public static class Database
     public static int SeriesLastMonster(int series)
         => series == GrandPrizeSeries ? SeriesRanges[^1].last : SeriesRanges[series].last;
 
+    /// <summary>The series 0 to 4 whose monsters a catalogue of <paramref name="catalogueSize"/> monsters all
+    /// describes, so that they can be caught and the series completed.</summary>
+    public static IEnumerable<int> SeriesCompletableWith(int catalogueSize)
+    {
+        for (int s = 0; s < SeriesRanges.Length; s++)
+            if (SeriesRanges[s].last < catalogueSize) yield return s;
+    }
+
     // ---- tuning values (the server's configuration answer overrides them) ---------------------
 
     public static string gameVer = null!;
@@ -92,12 +100,15 @@ public static class Database
         markerMonsterNums_max = Enumerable.Repeat(20, Prefabs.MarkerLibrary.Count).ToArray();
     }
 
+    /// <summary>How many monsters (indices 0 up) the default catalogue describes.</summary>
+    public const int DefaultCatalogueSize = 8;
+
     /// <summary>Fills the monster catalogue on its first call in a run; later calls do nothing.</summary>
     public static void SetDefaultValue()
     {
         if (GlobalVar.Sys_Var.IsSetupDataBase) return;
         GlobalVar.Sys_Var.IsSetupDataBase = true;
-        monsterDatas = new MonsterData[8];
+        monsterDatas = new MonsterData[DefaultCatalogueSize];
         monsterDatas[0] = new MonsterData("Cano Crystales", 4, 0);
         monsterDatas[1] = new MonsterData("Great Blue Hole", 4, 1);
         monsterDatas[2] = new MonsterData("Velmora", 5, 3);

@@ -107,6 +107,31 @@ public class DeploymentSettingsTests : IDisposable
         Assert.Contains("does not exist", Assert.Single(problems));
     }
 
+    [Theory]
+    [InlineData(true, "http://id.example.test", "\"googleSignIn\": \"authority\" is \"http://id.example.test\": plain http is only allowed on a loopback address")]
+    [InlineData(false, "http://id.example.test", "\"googleSignIn\": \"authority\" is \"http://id.example.test\": plain http is only allowed on a loopback address")]
+    [InlineData(false, "ftp://id.example.test", "must use https")]
+    [InlineData(false, "http://127.0.0.1:8123", null)]
+    public async Task The_sign_in_authority_is_checked_at_start_up_with_or_without_a_server_named(bool namesServer, string authority, string? says)
+    {
+        var path = Path.Combine(_game.TempDir, "s.json");
+        var s = namesServer ? Good() : new DeploymentSettings();
+        s.GoogleSignIn = new GoogleSignInSettings { ClientId = "abc.apps", Authority = authority, AuthorizationParameters = new() { ["access_type"] = "offline" } };
+        File.WriteAllText(path, s.ToJson());
+        await using var host = ServerLinkStartup.Prepare(path, out var problems);
+        if (says == null)
+        {
+            Assert.Empty(problems);
+            Assert.Equal("offline", GoogleSignInSettings.Current.AuthorizationParameters!["access_type"]);
+        }
+        else
+        {
+            Assert.Contains(says, Assert.Single(problems));
+            Assert.StartsWith(path + ": ", problems[0]);
+            Assert.NotEqual(authority, GoogleSignInSettings.Current.Authority);
+        }
+    }
+
     [Fact]
     public async Task With_no_server_named_the_game_runs_its_own_on_loopback_with_secrets_made_once()
     {

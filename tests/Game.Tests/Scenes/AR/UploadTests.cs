@@ -79,6 +79,62 @@ public class UploadTests : ServerRunTestBase
         Assert.Empty(Uploads);
     }
 
+    public enum BalanceChange { Recatch, PaidSkip, WindowClosed }
+
+    [Theory]
+    [InlineData(BalanceChange.Recatch)]
+    [InlineData(BalanceChange.PaidSkip)]
+    [InlineData(BalanceChange.WindowClosed)]
+    public void A_balance_change_is_stored_on_disk_at_once_without_an_upload_and_marked_for_the_next_one(BalanceChange change)
+    {
+        var hunt = ArHunt.Of(_game);
+        GlobalVar.saveGame.item_coin = "298";
+        GlobalVar.saveGame.item_obtained_monsters[4] = "1";
+        CustomFunction._Save.SaveToKeepsake();   // as the scene change into the hunt stored it
+        Assert.False(comRestful.IsLastUploadFailed);
+        int expected;
+        switch (change)
+        {
+            case BalanceChange.Recatch:
+                var mon = hunt.PlaceMonster(4, new Vector3(0f, 0.04f, 1.2f));
+                mon.HP = 0;
+                hunt.Main.Tap_Fire();
+                expected = 298 + Database.ARgame_EarnScore[SceneAR_Main.MonsterRarity(4)];
+                break;
+            case BalanceChange.PaidSkip:
+                GlobalVar.saveGame.argame_delaytimenewround = (RoundClock.NowSeconds + 30).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                hunt.Main.Tap_RestartGameByPoint();
+                expected = 298 - Database.ARgame_PointForNewRound;
+                break;
+            default:
+                GlobalVar.saveGame.item_coin = "299";   // a change no store has written yet
+                App.NotifyQuitting();
+                expected = 299;
+                break;
+        }
+        Assert.Equal(expected, GenericFunction._Easy.EasyString_ToInt(GlobalVar.saveGame.item_coin));
+        // what a restart would read from the file
+        Preferences.Use(_game.PrefsPath);
+        var stored = CustomFunction._Save.SaveGameFromJson(Preferences.GetString(CustomFunction._Save.KeySaveData, ""))!;
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), stored.item_coin);
+        Assert.True(comRestful.IsLastUploadFailed);
+        Pump(1f);
+        Assert.Empty(Uploads);
+    }
+
+    [Fact]
+    public void A_window_closed_before_the_players_id_was_ever_stored_stores_nothing()
+    {
+        // a new player's id, given in the login scene before any account exists
+        GlobalVar.saveGame.player_uuid = "u_new";
+        Preferences.SetString(CustomFunction._Save.KeySaveData, CustomFunction._Save.SaveGameToJson(new SaveGame()));
+        Preferences.Save();
+        App.NotifyQuitting();
+        Preferences.Use(_game.PrefsPath);
+        Assert.Equal("", CustomFunction._Save.SaveGameFromJson(Preferences.GetString(CustomFunction._Save.KeySaveData, ""))!.player_uuid);
+        Assert.False(comRestful.IsLastUploadFailed);
+    }
+
     [Theory]
     [InlineData("btnBackToWallet", "Wallet")]
     [InlineData("btnBack", "Home")]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using ArHunt.Engine;
 using ArHunt.GameServer;
 
@@ -363,6 +364,85 @@ public sealed class LoginServerTests : SignInServerHarness
         PumpUntilQuiet();
         Assert.Equal(new[] { -1, 1 }, results);
         Assert.False(comRestful.IsLastUploadFailed);
+    }
+
+    /// <summary>Ends the run as a closed process would (only what was written to the file survives) and starts the game again.</summary>
+    private void Restart()
+    {
+        EngineLoop.Reset();
+        GlobalVar.ResetToProgramStart();
+        Database.ResetToProgramStart();
+        Preferences.Use(Game.PrefsPath);
+        Server.ClearReceived();
+        StartLogin();
+    }
+
+    public enum Ending { DuringTheWait, WhileOnItsWay, ReplacedByAnotherCall, AfterItSucceeded }
+
+    [Theory]
+    [InlineData(Ending.DuringTheWait)]
+    [InlineData(Ending.WhileOnItsWay)]
+    [InlineData(Ending.ReplacedByAnotherCall)]
+    [InlineData(Ending.AfterItSucceeded)]
+    public void Progress_stored_by_a_save_and_upload_survives_a_game_ended_before_that_upload_succeeded(Ending ending)
+    {
+        Server.Store.Upload("u_1", ServerRecord("u_1", "10"));
+        StoredRecord("u_1", coin: "10");
+        StartLogin();
+        RunToHome();
+        PumpUntilQuiet();
+        Assert.False(comRestful.IsLastUploadFailed);
+
+        Server.ClearReceived();
+        GlobalVar.saveGame.item_coin = "75";
+        Game.FindComponent<comCoreFunc>()!.UpLoadOnlineSave();
+        switch (ending)
+        {
+            case Ending.WhileOnItsWay:
+                Server.Faults.Set("uploadsavedata", ServerFault.Slow(TimeSpan.FromSeconds(3)));
+                Game.Frames(15);
+                Assert.Equal(1, WebRequests.InFlightCount);
+                break;
+            case Ending.ReplacedByAnotherCall:
+                Rest.API(comRestful.enumRestfulFuncList.time);
+                PumpUntilQuiet();
+                Assert.Equal(new[] { "time" }, Calls);
+                break;
+            case Ending.AfterItSucceeded:
+                PumpUntilQuiet();
+                break;
+        }
+        Server.Faults.ClearAll();
+        // the mark is on disk with the record (or cleared by the upload that carried it)
+        Assert.Equal(ending != Ending.AfterItSucceeded, Regex.IsMatch(File.ReadAllText(Game.PrefsPath), "\"" + comRestful.KeyUploadFailed + "\":\\s*1"));
+
+        Restart();
+        RunToHome();
+        Assert.Equal(ending == Ending.AfterItSucceeded ? "downloadsavedata" : "uploadsavedata", Calls[1]);
+        Assert.Equal("75", GlobalVar.saveGame.item_coin);
+        Assert.Equal("75", Server.Store.Get("u_1")!.Record!["item_coin"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void An_upload_that_succeeds_after_the_record_was_stored_again_leaves_the_mark_for_the_newer_record()
+    {
+        Server.Store.Upload("u_1", ServerRecord("u_1", "10"));
+        StoredRecord("u_1", coin: "10");
+        StartLogin();
+        RunToHome();
+        PumpUntilQuiet();
+        var hub = Game.FindComponent<comCoreFunc>()!;
+        Server.Faults.Set("uploadsavedata", ServerFault.Slow(TimeSpan.FromSeconds(1)));
+        GlobalVar.saveGame.item_coin = "20";
+        hub.UpLoadOnlineSave();
+        Game.Frames(15);
+        Assert.Equal(1, WebRequests.InFlightCount);
+        // stored again while the first upload is on its way: that upload's success is not this record's
+        GlobalVar.saveGame.item_coin = "30";
+        CustomFunction._Save.SaveChangesToKeepsake();
+        PumpUntilQuiet();
+        Assert.Equal("20", Server.Store.Get("u_1")!.Record!["item_coin"]!.GetValue<string>());
+        Assert.True(comRestful.IsLastUploadFailed);
     }
 
     [Fact]

@@ -147,6 +147,9 @@ public sealed class SignInFlowTests : SignInServerHarness
         Assert.Equal("", GlobalVar.saveGame.player_social_uuid);
         Assert.True(Panel.Login.goBindNote!.ActiveSelf);
         Assert.False(Panel.Login.goBoundNote!.ActiveSelf);
+        // and no check mark says otherwise, also after a failure that came once the bind had shown the binding
+        Assert.False(Panel.Login.goBoundCheckIconGoogle!.ActiveSelf, "the Google choice keeps its check mark beside the not-linked note");
+        Assert.False(Panel.Login.goBoundCheckIconApple!.ActiveSelf);
         if (f == Failure.TakeOverDownload)
         {
             Assert.DoesNotContain("deleteaccount", Calls);

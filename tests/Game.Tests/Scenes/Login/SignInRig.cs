@@ -22,6 +22,8 @@ public sealed class FakeGoogleClient : IGoogleSignInClient
         MainThread.Post(() => onSignIn(SignInOk, SignInOk ? "" : "cancelled by the user", null));
     }
 
+    public void CancelPendingSignIn() { }
+
     public void GetTokenResponse(Action<bool, string, SignInTokens?> onTokens)
         => MainThread.Post(() => onTokens(true, "", new SignInTokens { IdToken = Jwt("{\"sub\":\"" + Subject + "\"}"), AccessToken = "a", AccessTokenExpiresUtc = DateTimeOffset.UtcNow.AddHours(1) }));
 

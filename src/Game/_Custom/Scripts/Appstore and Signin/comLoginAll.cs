@@ -125,6 +125,9 @@ public sealed class comLoginAll : Component
         {
             EnableAllBtns(true);
             IsBound = false;
+            // a flow that failed after its bind answer had shown the binding leaves no check mark behind
+            goBoundCheckIconGoogle?.SetActive(false);
+            goBoundCheckIconApple?.SetActive(false);
         }
         if (goBindNote != null && goBoundNote != null)
         {

@@ -150,6 +150,7 @@ public sealed class SceneAR_Main : Component
         PlaySFX(enumSFXList.UI_Buy);
         Notify("Paid " + price.ToString(CultureInfo.InvariantCulture) + " P to skip delay time.");
         GlobalVar.saveGame.argame_delaytimenewround = "";
+        CustomFunction._Save.SaveChangesToKeepsake();
         CheckStartGame();
     }
 
@@ -306,9 +307,15 @@ public sealed class SceneAR_Main : Component
         if (slots == null || index < 0 || index >= slots.Length)
         {
             Log.Warning($"CheckHit: monster {index} has no record slot");
+            CustomFunction._Save.SaveChangesToKeepsake();
             return;
         }
-        if (slots[index] == "1") return;
+        if (slots[index] == "1")
+        {
+            // a re-catch: only the balance changed; it is kept locally and the next upload carries it
+            CustomFunction._Save.SaveChangesToKeepsake();
+            return;
+        }
 
         Log.Message("Catch: " + colliderObject.Name + " ID: " + index.ToString(CultureInfo.InvariantCulture)
             + ", rarely" + rarely.ToString(CultureInfo.InvariantCulture) + ", point" + points.ToString(CultureInfo.InvariantCulture));
