@@ -153,13 +153,7 @@ public class UiWindowTests : IDisposable
         int Count(bool[] a) => a.Count(v => v);
         int Differ(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second);
 
-        int selected = 0;
-        for (int y = img.Height - (int)fieldRect.YMax; y < img.Height - (int)fieldRect.Y; y++)
-            for (int x = (int)fieldRect.X; x < (int)fieldRect.XMax; x++)
-            {
-                var p = img.At(x, y);
-                if (p.b > 200 && p.r < 190 && p.r > 120) selected++;   // the selection's blue behind the text
-            }
+        int selected = img.Count(fieldRect, p => p.b > 200 && p.r < 190 && p.r > 120);   // the selection's blue behind the text
         Assert.True(selected > 300, $"the selection is drawn: {selected} pixels");
 
         var ink = rects.Select(Ink).ToArray();
