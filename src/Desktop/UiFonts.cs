@@ -22,7 +22,12 @@ internal struct HostGlyph
 internal sealed class HostFont
 {
     public byte[]? Data;
+    public EngineFont? Source;
     public bool Builtin;
+    /// <summary>The colour bitmap glyphs of an emoji font without outlines; their images are drawn in their own colours.</summary>
+    public ColorBitmapStrike? Bitmaps;
+    /// <summary>Atlas pixels per pixel of the bitmap strike (a large strike is scaled down to the atlas size).</summary>
+    public float BitmapScale = 1f;
     public RlFont BuiltinFont;
     public readonly Dictionary<int, HostGlyph> Glyphs = new();
     public readonly HashSet<int> Failed = new();
@@ -41,7 +46,8 @@ internal sealed class HostFont
 /// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. A font
 /// starts with the common Latin characters; any other character (a name in Chinese, an emoji) is
 /// added when a text first needs it, at most 16 a frame, so a new text never stalls a frame by reloading a
-/// whole atlas. A font collection (.ttc) is read through its first font.
+/// whole atlas. A font collection (.ttc) is read through its first font. A colour emoji font's glyphs
+/// are its PNG images, scaled to the atlas size.
 /// </summary>
 internal static class UiFonts
 {
@@ -67,13 +73,24 @@ internal static class UiFonts
     public static HostFont Get(EngineFont font, bool preload = true)
     {
         if (font.HostHandle is HostFont known) return known;
-        var hf = new HostFont();
+        var hf = new HostFont { Source = font };
         font.HostHandle = hf;
         All.Add((font, hf));
         if (font.FilePath != null)
         {
             try { hf.Data = FirstFontOf(File.ReadAllBytes(font.FilePath)); }
             catch (Exception e) { Log.Warning($"The font '{font.FilePath}' could not be read for drawing: {e.Message}"); }
+        }
+        if (hf.Data != null && !font.HasOutlines && font.HasColorBitmaps)
+        {
+            hf.Bitmaps = ColorBitmapStrike.Read(hf.Data);
+            if (hf.Bitmaps == null) hf.Data = null;
+            else
+            {
+                hf.BitmapScale = MathF.Min(1f, (float)AtlasSize / hf.Bitmaps.Ppem);
+                hf.UnitsToAtlas = 1f / (hf.Bitmaps.Ppem * hf.BitmapScale);
+                return hf;   // a fallback: its glyphs come as texts need them
+            }
         }
         if (hf.Data != null)
         {
@@ -161,6 +178,7 @@ internal static class UiFonts
     private static unsafe void Rasterise(HostFont hf, ReadOnlySpan<int> codepoints)
     {
         if (hf.Data == null || codepoints.Length == 0) return;
+        if (hf.Bitmaps != null) { foreach (var cp in codepoints) AddBitmap(hf, cp); return; }
         GlyphInfo* glyphs;
         fixed (byte* data = hf.Data)
         fixed (int* cps = codepoints)
@@ -174,7 +192,7 @@ internal static class UiFonts
                 int w = g.Image.Width, h = g.Image.Height;
                 var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
                 if (slot.Page < 0) return;
-                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h); hf.PageChanged[slot.Page] = true; }
+                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h, colour: false); hf.PageChanged[slot.Page] = true; }
                 slot.OffsetX = g.OffsetX - Padding;
                 slot.OffsetY = g.OffsetY - Padding;
                 hf.Glyphs[codepoints[i]] = slot;
@@ -182,6 +200,36 @@ internal static class UiFonts
         }
         finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
     }
+
+    /// <summary>Decodes a colour glyph's PNG image, scales it to the atlas size and packs it onto a page.</summary>
+    private static unsafe void AddBitmap(HostFont hf, int cp)
+    {
+        var font = hf.Source!;
+        if (!hf.Bitmaps!.TryGet(font.GlyphOf(cp), out var png, out var m)) return;
+        Raylib_cs.Image img;
+        fixed (byte* type = PngType)
+        fixed (byte* p = png.Span)
+            img = Raylib.LoadImageFromMemory((sbyte*)type, p, png.Length);
+        if (img.Data == null) return;
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            float s = hf.BitmapScale;
+            if (s < 1f) Raylib.ImageResize(ref img, Math.Max(1, (int)MathF.Round(img.Width * s)), Math.Max(1, (int)MathF.Round(img.Height * s)));
+            int w = img.Width, h = img.Height;
+            var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
+            if (slot.Page < 0) return;
+            Upload(hf.Pages[slot.Page], slot.Source, (byte*)img.Data, w, h, colour: true);
+            hf.PageChanged[slot.Page] = true;
+            // the strike's bearings are from the pen on the baseline, y up; the atlas's from the line's top
+            slot.OffsetX = m.BearingX * s - Padding;
+            slot.OffsetY = (font.AscentEm * hf.Bitmaps.Ppem - m.BearingY) * s - Padding;
+            hf.Glyphs[cp] = slot;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private static readonly byte[] PngType = ".png\0"u8.ToArray();
 
     /// <summary>A free place of w x h pixels on the font's last page (rows of glyphs), a new page when it is full.</summary>
     private static HostGlyph Place(HostFont hf, int w, int h)
@@ -207,8 +255,9 @@ internal static class UiFonts
         hf.PenX = 0; hf.PenY = 0; hf.RowHeight = 0;
     }
 
-    /// <summary>Copies a rasterised glyph (one grey byte a pixel) into its padded place on a page.</summary>
-    private static unsafe void Upload(RlTexture page, Rectangle place, byte* grey, int w, int h)
+    /// <summary>Copies a glyph into its padded place on a page: a rasterised outline (one grey byte a pixel,
+    /// which becomes the alpha of white) or a colour image (four bytes a pixel, as they are).</summary>
+    private static unsafe void Upload(RlTexture page, Rectangle place, byte* pixels, int w, int h, bool colour)
     {
         int pw = (int)place.Width, ph = (int)place.Height;
         int n = pw * ph * 4;
@@ -216,7 +265,12 @@ internal static class UiFonts
         for (int i = 0; i < n; i += 4) { _pixels[i] = 255; _pixels[i + 1] = 255; _pixels[i + 2] = 255; _pixels[i + 3] = 0; }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                _pixels[((y + Padding) * pw + x + Padding) * 4 + 3] = grey[y * w + x];
+            {
+                int to = ((y + Padding) * pw + x + Padding) * 4;
+                if (!colour) { _pixels[to + 3] = pixels[y * w + x]; continue; }
+                int from = (y * w + x) * 4;
+                _pixels[to] = pixels[from]; _pixels[to + 1] = pixels[from + 1]; _pixels[to + 2] = pixels[from + 2]; _pixels[to + 3] = pixels[from + 3];
+            }
         fixed (byte* p = _pixels) Raylib.UpdateTextureRec(page, place, p);
     }
 

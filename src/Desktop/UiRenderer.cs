@@ -354,7 +354,7 @@ internal static class UiRenderer
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (g.Codepoint == ' ' || g.Codepoint < 32) continue;
+            if (g.Codepoint == ' ' || g.Codepoint < 32 || EngineFont.IsInvisible(g.Codepoint)) continue;
             EColor c = g.HasColor ? g.Color : baseColor;
             if (g.HasColor) c.A *= baseColor.A;   // the element's and its groups' alpha apply to markup colours too
             var tint = ToRl(c);
@@ -363,9 +363,10 @@ internal static class UiRenderer
             var hf = UiFonts.Get(font);
             if (!UiFonts.TryGlyph(hf, g.Codepoint, out var glyph))
             {
-                if (hf.Builtin) MissingGlyphBox(it, g, font, tint);
+                if (hf.Builtin || hf.Failed.Contains(g.Codepoint)) MissingGlyphBox(it, g, font, tint);
                 continue;   // otherwise it is drawn from the next frame, once it is in the atlas
             }
+            if (hf.Bitmaps != null) tint = new Color((byte)255, (byte)255, (byte)255, tint.A);   // a colour glyph keeps its colours
             var tex = hf.Pages[glyph.Page];
             float sizePx = g.Size * sy;
             float k = sizePx * hf.UnitsToAtlas;                     // atlas pixels to screen pixels

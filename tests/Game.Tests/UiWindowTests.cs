@@ -117,12 +117,27 @@ public class UiWindowTests : IDisposable
         }
     }
 
-    [Fact]
+    [Theory]
     [Trait("Category", "Window")]
-    public void A_name_with_emoji_and_chinese_is_drawn_from_the_fallback_fonts_and_a_missing_character_is_a_box_and_a_selection_shows()
+    [InlineData(true)]    // a colour emoji font (bitmap glyphs)
+    [InlineData(false)]   // a monochrome emoji font (outlines)
+    public void A_name_with_emoji_and_chinese_is_drawn_from_the_fallback_fonts_and_a_missing_character_is_a_box_and_a_selection_shows(bool colourEmoji)
     {
         Assert.True(Engine.Font.Default.FontFor(0x4E2D) != null && Engine.Font.Default.FontFor(0x1F438) != null,
-            "the tests need a CJK and an emoji font (scripts/test installs fonts-wqy-microhei and fonts-symbola)");
+            "the tests need a CJK and an emoji font (scripts/test installs fonts-wqy-microhei, fonts-noto-color-emoji and fonts-symbola)");
+        var found = Engine.Font.Fallbacks;
+        var emojiFont = colourEmoji
+            ? found.FirstOrDefault(f => f.HasColorBitmaps && f.HasGlyph(0x1F438))
+            : Engine.Font.Load(Engine.Font.Locator("sans-serif:charset=1f438:color=false") ?? "");
+        Assert.True(emojiFont != null && emojiFont.HasGlyph(0x1F438) && (colourEmoji || emojiFont.HasOutlines),
+            $"a {(colourEmoji ? "colour" : "monochrome")} emoji font (scripts/test installs {(colourEmoji ? "fonts-noto-color-emoji" : "fonts-symbola")})");
+        Engine.Font.Fallbacks = found.Where(f => !f.HasGlyph(0x1F438)).Append(emojiFont).ToArray();
+        try { Check(colourEmoji); }
+        finally { Engine.Font.ResetFallbacks(); }
+    }
+
+    private void Check(bool colourEmoji)
+    {
         var rects = new Rect[Cells.Length];
         Rect fieldRect = default;
         void Capture()
@@ -142,12 +157,13 @@ public class UiWindowTests : IDisposable
         Assert.Equal(0, code);
         var img = Png.Read(_png);
 
+        // ink: what is not the white backdrop
         bool[] Ink(Rect r)
         {
             int x0 = (int)r.X, y0 = img.Height - (int)r.YMax, w = (int)r.Width, h = (int)r.Height;
             var ink = new bool[w * h];
             for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++) { var p = img.At(x0 + x, y0 + y); ink[y * w + x] = p.r < 128 && p.g < 128 && p.b < 128; }
+                for (int x = 0; x < w; x++) { var p = img.At(x0 + x, y0 + y); ink[y * w + x] = p.r + p.g + p.b < 3 * 160; }
             return ink;
         }
         int Count(bool[] a) => a.Count(v => v);
@@ -167,5 +183,9 @@ public class UiWindowTests : IDisposable
             Assert.True(Differ(cell, box) > Count(cell) / 3, $"the {name} character is its glyph, not the missing-character box");
             Assert.True(Differ(cell, question) > Count(cell) / 3, $"the {name} character is its glyph, not a question mark");
         }
+        // a colour emoji keeps its own colours (the frog is yellow-green); a monochrome one takes the text's dark grey
+        int coloured = img.Count(rects[1], p => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 80);
+        if (colourEmoji) Assert.True(coloured > 1000, $"the frog is drawn in its colours: {coloured} coloured pixels");
+        else Assert.True(coloured == 0, $"the monochrome frog is drawn in the text's colour: {coloured} coloured pixels");
     }
 }

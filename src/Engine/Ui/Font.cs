@@ -20,12 +20,13 @@ public sealed class Font
     private readonly float _fallbackAdvance;
 
     private Font(string name, string? file, float unitsPerEm, float ascender, float descender, float lineGap,
-        ushort[]? glyphOfChar, Dictionary<int, ushort>? glyphOfSupplementary, ushort[]? advance, bool hasOutlines)
+        ushort[]? glyphOfChar, Dictionary<int, ushort>? glyphOfSupplementary, ushort[]? advance, bool hasOutlines, bool hasColorBitmaps)
     {
         Name = name; FilePath = file; UnitsPerEm = unitsPerEm;
         Ascender = ascender; Descender = descender; LineGap = lineGap;
         _glyphOfChar = glyphOfChar; _glyphOfSupplementary = glyphOfSupplementary; _advance = advance;
         HasOutlines = hasOutlines;
+        HasColorBitmaps = hasColorBitmaps;
         _fallbackAdvance = 0.55f;
     }
 
@@ -35,6 +36,10 @@ public sealed class Font
     /// <summary>Whether the file has outline glyphs (TrueType or CFF) the host can draw; a colour-bitmap-only
     /// emoji font has none.</summary>
     public bool HasOutlines { get; }
+
+    /// <summary>Whether the file has colour bitmap glyphs (PNG images in CBLC and CBDT tables, as a colour
+    /// emoji font has), which the host draws in their own colours.</summary>
+    public bool HasColorBitmaps { get; }
 
     public string Name { get; }
     /// <summary>The font file the metrics came from; null for the built-in fallback metrics.</summary>
@@ -58,8 +63,10 @@ public sealed class Font
     /// <summary>Whether the font has a glyph for the character (the fallback claims all).</summary>
     public bool HasGlyph(int codepoint) => _glyphOfChar == null || GlyphOf(codepoint) != 0;
 
-    private int GlyphOf(int codepoint)
+    /// <summary>The font's glyph index of a character; 0 (the missing glyph) when it has none.</summary>
+    internal int GlyphOf(int codepoint)
     {
+        if (_glyphOfChar == null) return 0;
         if (codepoint is >= 0 and < 0x10000) return _glyphOfChar![codepoint];
         return _glyphOfSupplementary != null && _glyphOfSupplementary.TryGetValue(codepoint, out var g) ? g : 0;
     }
@@ -78,12 +85,18 @@ public sealed class Font
     /// <see cref="Fallbacks"/> that has it; null when none has it (the character is drawn as a box).</summary>
     public Font? FontFor(int codepoint)
     {
-        if (HasGlyph(codepoint) || codepoint < 32) return this;
+        if (HasGlyph(codepoint) || codepoint < 32 || IsInvisible(codepoint)) return this;
         var fallbacks = Fallbacks;
         for (int i = 0; i < fallbacks.Count; i++)
             if (fallbacks[i].HasGlyph(codepoint)) return fallbacks[i];
         return null;
     }
+
+    /// <summary>Characters that only steer how their neighbours are shown (variation selectors, the
+    /// joiners of emoji sequences, tags): they take no room and are never drawn, not even as a box.</summary>
+    public static bool IsInvisible(int codepoint) => codepoint is 0x00AD or 0x034F or 0x061C or (>= 0x180B and <= 0x180F)
+        or (>= 0x200B and <= 0x200F) or (>= 0x202A and <= 0x202E) or (>= 0x2060 and <= 0x206F) or 0xFEFF
+        or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0000 and <= 0xE0FFF);
 
     // ---- fallback fonts ------------------------------------------------------------------------
 
@@ -95,7 +108,7 @@ public sealed class Font
     {
         new("CJK", 0x4E2D, "fonts-noto-cjk or fonts-wqy-microhei",
             new[] { "sans-serif:charset=4e2d", "sans-serif:lang=zh-cn", "sans-serif:lang=ja" }),
-        new("emoji", 0x1F438, "fonts-symbola",
+        new("emoji", 0x1F438, "fonts-noto-color-emoji or fonts-symbola",
             new[] { "emoji:charset=1f438", "sans-serif:charset=1f438:color=false", "Symbola", "Noto Emoji" }),
     };
 
@@ -141,7 +154,7 @@ public sealed class Font
                 try { file = Locator(pattern); } catch (Exception e) { Log.Warning($"Font lookup failed: {e.Message}"); }
                 if (file == null) continue;
                 var f = found.Find(x => x.FilePath == file) ?? Load(file);
-                if (f != null && f.HasOutlines && f.HasGlyph(kind.Probe)) { font = f; break; }
+                if (f != null && (f.HasOutlines || f.HasColorBitmaps) && f.HasGlyph(kind.Probe)) { font = f; break; }
             }
             if (font == null) Log.Warning($"No {kind.What} font found: such characters are drawn as boxes (install one, e.g. {kind.Package})");
             else if (!found.Contains(font)) found.Add(font);
@@ -163,7 +176,7 @@ public sealed class Font
     public static Font ForStyle(FontStyle style) => style == FontStyle.Bold ? DefaultBold : Default;
 
     /// <summary>Fixed metrics used when no font file can be found or read.</summary>
-    public static readonly Font Fallback = new("fallback", null, 1000f, 800f, -200f, 0f, null, null, null, false);
+    public static readonly Font Fallback = new("fallback", null, 1000f, 800f, -200f, 0f, null, null, null, false, false);
 
     private static Font LoadShared(string pattern)
     {
@@ -247,6 +260,7 @@ public sealed class Font
         int numTables = U16(data, fontStart + 4);
         int head = -1, hhea = -1, hmtx = -1, cmap = -1;
         bool outlines = false;
+        int colorTables = 0;
         for (int i = 0; i < numTables; i++)
         {
             int rec = fontStart + 12 + i * 16;
@@ -260,6 +274,7 @@ public sealed class Font
                 case 0x686D7478: hmtx = offset; break; // hmtx
                 case 0x636D6170: cmap = offset; break; // cmap
                 case 0x676C7966 or 0x43464620 or 0x43464632: outlines = true; break; // glyf, CFF, CFF2
+                case 0x43424C43 or 0x43424454: colorTables++; break; // CBLC, CBDT
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) return null;
@@ -272,7 +287,7 @@ public sealed class Font
         for (int i = 0; i < numHMetrics; i++) advance[i] = U16(data, hmtx + i * 4);
         var glyphOf = ReadCmap(data, cmap, out var supplementary);
         if (glyphOf == null) return null;
-        return new Font(name, file, upem, asc, desc, gap, glyphOf, supplementary, advance, outlines);
+        return new Font(name, file, upem, asc, desc, gap, glyphOf, supplementary, advance, outlines, colorTables == 2);
     }
 
     private static ushort[]? ReadCmap(byte[] data, int cmap, out Dictionary<int, ushort>? supplementary)

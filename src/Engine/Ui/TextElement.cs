@@ -282,7 +282,7 @@ public class TextElement : Graphic
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
             float size = style.Size;
             var glyphFont = font.FontFor(cp);
-            float adv = (glyphFont?.AdvanceEm(cp) ?? Font.MissingGlyphAdvanceEm) * size;
+            float adv = Font.IsInvisible(cp) ? 0f : (glyphFont?.AdvanceEm(cp) ?? Font.MissingGlyphAdvanceEm) * size;
             if (ch != ' ' && pen > 0f && pen + adv > maxWidth + 0.01f)
             {
                 if (hasSpace)

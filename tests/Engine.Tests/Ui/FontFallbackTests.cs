@@ -24,13 +24,28 @@ public class FontFallbackTests : UiTestBase
         Assert.Same(main, g[4].Font);
         Assert.True(g[1].Font != null && g[1].Font != main && g[1].Font!.HasGlyph(0x4E2D),
             "a CJK fallback font (scripts/test installs fonts-wqy-microhei)");
-        Assert.True(g[2].Font != null && g[2].Font != main && g[2].Font!.HasOutlines,
-            "an emoji font with outlines (scripts/test installs fonts-symbola)");
+        Assert.True(g[2].Font != null && g[2].Font != main && (g[2].Font!.HasOutlines || g[2].Font!.HasColorBitmaps),
+            "an emoji font the host can draw (scripts/test installs fonts-noto-color-emoji and fonts-symbola)");
         Assert.Null(g[3].Font);
         // widths come from the font each character is drawn with; the box has its own width
         Assert.Equal(g[1].Font!.AdvanceEm(0x4E2D) * 40, g[1].Advance, 3);
         Assert.Equal(Font.MissingGlyphAdvanceEm * 40, g[3].Advance, 3);
         Assert.Equal(g[3].X + g[3].Advance, g[4].X, 3);
+    }
+
+    [Theory]
+    [InlineData(0xFE0F)]    // the emoji form of the character before it
+    [InlineData(0x200D)]    // the joiner of an emoji sequence
+    [InlineData(0xE0067)]   // a tag of a flag sequence
+    [InlineData(0x200B)]    // a zero-width space
+    public void A_character_that_only_steers_its_neighbours_takes_no_room_and_is_never_a_box(int steering)
+    {
+        var t = Make("\u2764" + char.ConvertFromUtf32(steering) + "b");
+        var g = t.Glyphs.ToArray();
+        Assert.Equal(3, g.Length);
+        Assert.NotNull(g[1].Font);                  // not the box's null
+        Assert.Equal(0f, g[1].Advance);
+        Assert.Equal(g[1].X, g[2].X, 3);
     }
 
     [Fact]
