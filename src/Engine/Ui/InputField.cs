@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ArHunt.Engine;
 
 public enum InputContentType { Standard, Password, IntegerNumber, DecimalNumber, EmailAddress, Alphanumeric }
@@ -9,8 +11,9 @@ public enum InputLineType { SingleLine, MultiLine }
 /// a drag selects; the arrow keys (Ctrl for a word at a time), Home and End move the caret, with
 /// Shift they select; Ctrl+A selects all, Ctrl+C, Ctrl+X and Ctrl+V copy, cut and paste through the
 /// <see cref="Clipboard"/>; typing and pasting replace the selection; Backspace and Delete remove
-/// the selection or the character before or after the caret. A character pair (an emoji) is one
-/// character to every edit and is never split, not even by the character limit. A long text scrolls
+/// the selection or the character before or after the caret. A character as the player sees it (an
+/// emoji with its skin tone or its joined parts, a flag, a letter with its accents) is one character
+/// to every edit and is never split, not even by the character limit (counted in UTF-16 units). A long text scrolls
 /// to keep the caret in view. The password input type shows one "*" per character and never copies
 /// out. Enter (single line) or a press elsewhere ends the edit. Raises the value-change event on
 /// every change and the end-edit event with the text when the edit ends; the changed-end-edit event
@@ -85,7 +88,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
         }
     }
 
-    /// <summary>The caret's place in the text (a UTF-16 index, never inside a character pair).</summary>
+    /// <summary>The caret's place in the text (a UTF-16 index, never inside a character).</summary>
     public int CaretPosition
     {
         get => _caret;
@@ -107,13 +110,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
 
     public void SetTextWithoutNotify(string? value) { _text = value ?? ""; ClampCaret(); ForceLabelUpdate(); }
 
-    /// <summary>Cuts a text to the character limit, never keeping half of a character pair (an emoji).</summary>
+    /// <summary>Cuts a text to the character limit, never keeping part of a character (an emoji).</summary>
     private string Limit(string value)
     {
         if (CharacterLimit <= 0 || value.Length <= CharacterLimit) return value;
-        int keep = CharacterLimit;
-        if (char.IsHighSurrogate(value[keep - 1]) && char.IsLowSurrogate(value[keep])) keep--;
-        return value[..keep];
+        return value[..BoundaryAtOrBefore(value, CharacterLimit)];
     }
 
     /// <summary>Shows the current text in the text component now.</summary>
@@ -241,24 +242,24 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
     }
 
     /// <summary>Puts text in place of the selection at the caret: characters the field does not accept
-    /// are left out, and it stops at the character limit, never halfway through a character pair.</summary>
+    /// are left out, and it stops at the character limit, never partway through a character.</summary>
     private void Replace(string insert)
     {
         int start = SelStart, end = SelEnd;
         string before = _text[..start], after = _text[end..];
         var sb = new System.Text.StringBuilder(before.Length + insert.Length + after.Length);
         sb.Append(before);
-        for (int i = 0; i < insert.Length; i++)
+        for (int i = 0; i < insert.Length;)
         {
-            char c = insert[i];
-            bool pair = char.IsHighSurrogate(c) && i + 1 < insert.Length && char.IsLowSurrogate(insert[i + 1]);
-            if (!pair && char.IsSurrogate(c)) continue;   // half of a pair without its other half
-            bool newLine = c == '\n' && LineType == InputLineType.MultiLine;
-            if (!newLine && !Accepts(c, sb, after)) continue;
-            int len = pair ? 2 : 1;
-            if (CharacterLimit > 0 && sb.Length + len + after.Length > CharacterLimit) break;
-            sb.Append(c);
-            if (pair) sb.Append(insert[++i]);
+            int len = StringInfo.GetNextTextElementLength(insert, i);
+            var character = insert.AsSpan(i, len);
+            i += len;
+            char c = character[0];
+            if (char.IsSurrogate(c) && !(len > 1 && char.IsSurrogatePair(c, character[1]))) continue;   // half of a pair without its other half
+            if (LineType == InputLineType.MultiLine && character.Contains('\n')) character = "\n";   // a line break, "\r\n" too
+            else if (!Accepts(c, sb, after)) continue;
+            if (CharacterLimit > 0 && sb.Length + character.Length + after.Length > CharacterLimit) break;
+            sb.Append(character);
         }
         int caret = sb.Length;
         sb.Append(after);
@@ -295,8 +296,28 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
 
     // ---- caret places ---------------------------------------------------------------------------
 
-    private int Before(int i) => i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(_text[i - 1]) && char.IsHighSurrogate(_text[i - 2]) ? i - 2 : i - 1;
-    private int After(int i) => i >= _text.Length ? _text.Length : i + 1 < _text.Length && char.IsHighSurrogate(_text[i]) && char.IsLowSurrogate(_text[i + 1]) ? i + 2 : i + 1;
+    // A character as the player sees it is a grapheme cluster: one or more code points, each one or two UTF-16 units.
+    private int Before(int i) => i <= 0 ? 0 : BoundaryAtOrBefore(_text, Math.Min(i, _text.Length) - 1);
+    private int After(int i)
+    {
+        if (i >= _text.Length) return _text.Length;
+        int b = BoundaryAtOrBefore(_text, i);
+        return b + StringInfo.GetNextTextElementLength(_text, b);
+    }
+
+    /// <summary>The start of the character that <paramref name="i"/> is in (<paramref name="i"/> itself when a character starts there).</summary>
+    private static int BoundaryAtOrBefore(string s, int i)
+    {
+        if (i <= 0) return 0;
+        if (i >= s.Length) return s.Length;
+        int b = 0;
+        while (true)
+        {
+            int next = b + StringInfo.GetNextTextElementLength(s, b);
+            if (next > i) return b;
+            b = next;
+        }
+    }
 
     private int WordBefore(int i)
     {
@@ -312,22 +333,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDragHandler
         return i;
     }
 
-    /// <summary>An index into the text, moved off the middle of a character pair.</summary>
-    private int Snap(int i)
-    {
-        i = Math.Clamp(i, 0, _text.Length);
-        if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i]) && char.IsHighSurrogate(_text[i - 1])) i--;
-        return i;
-    }
+    /// <summary>An index into the text, moved off the middle of a character to its start.</summary>
+    private int Snap(int i) => BoundaryAtOrBefore(_text, i);
 
     private void ClampCaret() { _caret = Snap(_caret); _anchor = Snap(_anchor); }
 
-    /// <summary>Characters (a pair counts once) in the first <paramref name="units"/> UTF-16 units of a text.</summary>
+    /// <summary>Characters as the player sees them in the first <paramref name="units"/> UTF-16 units of a text.</summary>
     private static int CharCount(string s, int units)
     {
         int n = 0;
-        for (int i = 0; i < units && i < s.Length; i++, n++)
-            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) i++;
+        for (int i = 0; i < units && i < s.Length; n++) i += StringInfo.GetNextTextElementLength(s, i);
         return n;
     }
 

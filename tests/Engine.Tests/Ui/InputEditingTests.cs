@@ -7,6 +7,10 @@ namespace ArHunt.Engine.Tests.Ui;
 public class InputEditingTests : UiTestBase
 {
     private const string Frog = "\U0001F438";
+    private const string Flag = "\U0001F1EF\U0001F1F5";                  // two regional indicators: one flag
+    private const string Thumb = "\U0001F44D\U0001F3FD";                 // an emoji and its skin tone
+    private const string Heart = "\u2764\uFE0F";                         // a character and its emoji form
+    private const string Family = "\U0001F469\u200D\U0001F467";           // two emoji joined into one
 
     public static TheoryData<string, string, int, string, string> Edits => new()
     {
@@ -41,6 +45,15 @@ public class InputEditingTests : UiTestBase
         { "abc", "'" + Frog, 4, "abc|", "" },
         { "abc", "Home 'xyz", 4, "x|abc", "" },
         { "abcd", "Ctrl+A '" + Frog + Frog + Frog, 4, Frog + Frog + "|", "" },
+        // an emoji of several code points is one character to the caret, the erasers and the limit
+        { "a" + Thumb + "b", "Left Left", 0, "a|" + Thumb + "b", "" },
+        { "a" + Family + "b", "Home Right Shift+Right", 0, "a[" + Family + "|]b", "" },
+        { "a" + Flag, "Backspace", 0, "a|", "" },
+        { "a" + Heart + "b", "Home Right Delete", 0, "a|b", "" },
+        { "a", "'" + Flag, 4, "a|", "" },
+        { "ab", "'" + Heart, 3, "ab|", "" },
+        { "a", "'" + Thumb + Family, 6, "a" + Thumb + "|", "" },
+        { "ab" + Flag, "", 4, "ab|", "" },                                 // a text set over the limit keeps whole characters
     };
 
     [Theory]
