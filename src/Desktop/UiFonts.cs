@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using ArHunt.Engine;
 using Raylib_cs;
 using EngineFont = ArHunt.Engine.Font;
@@ -78,7 +77,7 @@ internal static class UiFonts
         All.Add((font, hf));
         if (font.FilePath != null)
         {
-            try { hf.Data = FirstFontOf(File.ReadAllBytes(font.FilePath)); }
+            try { hf.Data = font.Data ?? EngineFont.SingleFont(File.ReadAllBytes(font.FilePath)); }
             catch (Exception e) { Log.Warning($"The font '{font.FilePath}' could not be read for drawing: {e.Message}"); }
         }
         if (hf.Data != null && !font.HasOutlines && font.HasColorBitmaps)
@@ -272,23 +271,6 @@ internal static class UiFonts
                 _pixels[to] = pixels[from]; _pixels[to + 1] = pixels[from + 1]; _pixels[to + 2] = pixels[from + 2]; _pixels[to + 3] = pixels[from + 3];
             }
         fixed (byte* p = _pixels) Raylib.UpdateTextureRec(page, place, p);
-    }
-
-    /// <summary>The font data as a single font: a collection's first font, with its table directory moved
-    /// to the front (its tables keep their places, so their offsets stay right).</summary>
-    internal static byte[] FirstFontOf(byte[] data)
-    {
-        if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data;   // 'ttcf'
-        int start = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
-        if (start < 0 || start + 12 > data.Length) return data;
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(start + 4));
-        int dirLength = 12 + 16 * tables;
-        if (start + dirLength > data.Length) return data;
-        for (int t = 0; t < tables; t++)   // the directory may only cover headers, never a table
-            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(start + 12 + 16 * t + 8)) < dirLength) return data;
-        var copy = (byte[])data.Clone();
-        Buffer.BlockCopy(data, start, copy, 0, dirLength);
-        return copy;
     }
 
     public static void UnloadAll()

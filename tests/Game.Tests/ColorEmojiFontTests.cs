@@ -13,7 +13,7 @@ public class ColorEmojiFontTests
     {
         var font = Engine.Font.Fallbacks.FirstOrDefault(f => f.HasColorBitmaps && f.HasGlyph(Frog));
         Assert.True(font != null, "a colour emoji font (scripts/test installs fonts-noto-color-emoji)");
-        return (font, UiFonts.FirstFontOf(File.ReadAllBytes(font.FilePath!)));
+        return (font, font.Data!);
     }
 
     [Fact]

@@ -60,6 +60,10 @@ public sealed class Font
     /// <summary>Set by the host: its drawable copy of this font.</summary>
     public object? HostHandle { get; set; }
 
+    /// <summary>The file's bytes as a single font (see <see cref="SingleFont"/>), read once with the metrics
+    /// (in the background for a fallback font) so the host draws from them without reading the file again.</summary>
+    internal byte[]? Data { get; private set; }
+
     /// <summary>Whether the font has a glyph for the character (the fallback claims all).</summary>
     public bool HasGlyph(int codepoint) => _glyphOfChar == null || GlyphOf(codepoint) != 0;
 
@@ -243,6 +247,7 @@ public sealed class Font
             var data = File.ReadAllBytes(file);
             var f = Parse(Path.GetFileNameWithoutExtension(file), file, data);
             if (f == null) Log.Warning($"Font file '{file}' could not be read");
+            else f.Data = SingleFont(data);
             return f;
         }
         catch (Exception e)
@@ -250,6 +255,23 @@ public sealed class Font
             Log.Warning($"Font file '{file}' could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The font data as a single font: a collection's first font, with its table directory moved
+    /// to the front (its tables keep their places, so their offsets stay right).</summary>
+    internal static byte[] SingleFont(byte[] data)
+    {
+        if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data;   // 'ttcf'
+        int start = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(12));
+        if (start < 0 || start + 12 > data.Length) return data;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(start + 4));
+        int dirLength = 12 + 16 * tables;
+        if (start + dirLength > data.Length) return data;
+        for (int t = 0; t < tables; t++)   // the directory may only cover headers, never a table
+            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(start + 12 + 16 * t + 8)) < dirLength) return data;
+        var copy = (byte[])data.Clone();
+        Buffer.BlockCopy(data, start, copy, 0, dirLength);
+        return copy;
     }
 
     internal static Font? Parse(string name, string? file, byte[] data)
