@@ -146,6 +146,38 @@ public class CaptureTests
     }
 
     [Fact]
+    public void A_recording_started_while_the_last_file_is_finished_keeps_its_timer_when_that_file_is_done()
+    {
+        using var h = Open();
+        var record = Record(h);
+        var timer = h.Game.Object(C.TimerName).GetComponent<TextElement>()!;
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        var first = CountingVideoEncoder.Made.Single();
+        first.HoldFinish = true;
+        record.OnTap_StopRecord();
+        h.Game.Frames(2);
+        ((FixedClock)GameTime.Clock).Advance(TimeSpan.FromSeconds(2));   // a file name of its own
+        record.OnTap_StartRecord();
+        h.Game.Run(1.5f);
+        Assert.True(Recorder(h).IsRecording && timer.Enabled);
+
+        first.Release();
+        for (int i = 0; i < 500 && Recorder(h).FinishingCount > 1; i++) { Thread.Sleep(5); h.Game.Frames(1); }
+        Assert.Equal(1, Recorder(h).FinishingCount);
+        Assert.Single(h.Game.Shares.Shared);       // the first video is handed on meanwhile
+        h.Game.Frames(2);
+        Assert.True(timer.Enabled);                // and the running recording's timer goes on
+        Assert.StartsWith("00:0", timer.Text);
+        Assert.NotEqual("00:00", timer.Text);
+
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        Assert.False(timer.Enabled);
+        Assert.Equal(2, h.Game.Shares.Shared.Count);
+    }
+
+    [Fact]
     public void Switching_the_recording_off_in_the_frame_a_stop_was_asked_for_still_stops_the_recorder_and_hands_on_nothing()
     {
         using var h = Open();
