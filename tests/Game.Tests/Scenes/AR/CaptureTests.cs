@@ -188,10 +188,32 @@ public class CaptureTests
         record.OnTap_StopRecord();
         record.Enabled = false;
         Assert.False(Recorder(h).IsRecording);
+        h.Game.Frames(1);   // the buttons and the hunt's interface are back, as after any stop
+        Assert.True(record.goBtnStartRecord!.ActiveSelf && !record.goBtnStopRecord!.ActiveSelf && Active(h, "Canvas"));
+        Assert.Single(h.Game.Log, l => l == comVRXScreenRecord.StoppedMessage);
         WaitFiles(h);
         Assert.True(File.Exists(Recorder(h).OutputPath));   // finished and kept in the data folder
         Assert.Empty(h.Game.Shares.Shared);
         Assert.False(Directory.Exists(h.Game.GalleryDir));
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]   // within the start delay: the recorder never starts
+    [InlineData(1.0f, true)]    // recording
+    public void Switching_the_recording_off_brings_its_buttons_and_the_hunt_interface_back(float after, bool started)
+    {
+        using var h = Open();
+        var record = Record(h);
+        record.OnTap_StartRecord();
+        h.Game.Run(after);
+        record.Enabled = false;
+        Assert.False(Recorder(h).IsRecording);
+        h.Game.Run(0.2f);
+        Assert.False(Recorder(h).IsRecording);
+        Assert.Equal(started, CountingVideoEncoder.Made.Count == 1);
+        Assert.True(record.goBtnStartRecord!.ActiveSelf && !record.goBtnStopRecord!.ActiveSelf && Active(h, "Canvas"));
+        WaitFiles(h);
+        Assert.Empty(h.Game.Shares.Shared);
     }
 
     [Fact]
