@@ -50,6 +50,27 @@ public class GalleryTests : EngineTestBase
     public void The_pictures_folder_is_read_from_the_user_dirs_file(string line, string? expected)
         => Assert.Equal(expected, UserDirs.Read(new[] { "XDG_DESKTOP_DIR=\"$HOME/Desktop\"", line }, "XDG_PICTURES_DIR", "/home/ann"));
 
+    [Theory]
+    [InlineData("/tmp/shots", true, "/tmp/shots")]               // the environment's folder comes first
+    [InlineData("shots", true, "{home}/Bilder")]                 // a relative one is ignored: the file's
+    [InlineData(null, true, "{home}/Bilder")]
+    [InlineData(null, false, "{home}/Pictures")]
+    public void The_pictures_folder_is_the_environments_then_the_user_dirs_files_then_the_usual(string? env, bool file, string expected)
+    {
+        var home = Directory.CreateTempSubdirectory("arhunt-home").FullName;
+        try
+        {
+            if (file)
+            {
+                Directory.CreateDirectory(Path.Combine(home, ".config"));
+                File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+            }
+            var vars = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_PICTURES_DIR"] = env };
+            Assert.Equal(expected.Replace("{home}", home, StringComparison.Ordinal), UserDirs.Pictures(k => vars.GetValueOrDefault(k)));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
     [Fact]
     public void The_file_manager_address_escapes_everything_that_could_break_the_bus_call()
         => Assert.Equal("file:///tmp/a%20b/it%27s%2C%5D.png", FileManagerShareSheet.FileUri("/tmp/a b/it's,].png"));
