@@ -178,6 +178,48 @@ public class CaptureTests
     }
 
     [Fact]
+    public void A_recording_whose_encoder_fails_saves_and_shares_nothing_not_even_the_last_video_again()
+    {
+        using var h = Open();
+        var record = Record(h);
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        var first = Assert.Single(h.Game.Shares.Shared);
+
+        // the next recording's encoder cannot start: its completion comes with the last video's path
+        VideoRecorder.EncoderFactory = () => new CountingVideoEncoder { Fail = true };
+        ((FixedClock)GameTime.Clock).Advance(TimeSpan.FromSeconds(5));
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        Assert.Equal(first, Recorder(h).OutputPath);
+        Assert.Equal(new[] { first }, h.Game.Shares.Shared);
+        Assert.Single(Directory.GetFiles(h.Game.GalleryDir));
+        Assert.Contains(h.Game.LogEntries, l => l.Type == LogType.Warning && l.Text.StartsWith("Video recording ended without a new video file", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ar-SA")]   // another calendar and digits
+    [InlineData("th-TH")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void Photo_and_video_names_are_the_same_whatever_the_players_language(string culture)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            var at = new DateTime(2026, 3, 5, 14, 7, 9, 45);
+            Assert.Equal("AR_2026-03-05_14-07-09.png", comVRXScreenCaptureAndShare.PhotoFileName(at));
+            Assert.Equal("video_2026_03_05_14_07_09_045.mp4", VideoRecorder.FileNameAt(at));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
     public void Switching_the_recording_off_in_the_frame_a_stop_was_asked_for_still_stops_the_recorder_and_hands_on_nothing()
     {
         using var h = Open();
