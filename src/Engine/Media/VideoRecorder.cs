@@ -97,7 +97,7 @@ public sealed class VideoRecorder : Component, ICameraViewSink
     public void PauseRecording()
     {
         if (_session == null || _session.Paused) return;
-        _session.Pause(GameTime.TimeAsDouble);
+        _session.Pause(GameTime.TimeAsDouble, Audio.Mixer, Listening);
         Paused?.Invoke();
     }
 
