@@ -17,6 +17,10 @@ internal sealed class RecordingSession
 
     private readonly record struct Item(byte[]? Frame, int Repeat, short[]? Sound, int SoundLength);
 
+    /// <summary>Recordings whose worker has not yet ended.</summary>
+    private static readonly HashSet<RecordingSession> Unfinished = new();
+
+    private readonly Thread _worker;
     private readonly VideoRecorder _recorder;
     private readonly IVideoEncoder _encoder;
     private readonly string _path;
@@ -40,7 +44,24 @@ internal sealed class RecordingSession
         Width = width;
         Height = height;
         _start = start;
-        new Thread(Run) { IsBackground = true, Name = "Video recorder" }.Start();
+        _worker = new Thread(Run) { IsBackground = true, Name = "Video recorder" };
+        lock (Unfinished) Unfinished.Add(this);
+        _worker.Start();
+    }
+
+    /// <summary>Waits until every recording that has ended has its file finished, at most
+    /// <paramref name="timeout"/> in all; false when one is still being finished then.</summary>
+    public static bool WaitAll(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        RecordingSession[] sessions;
+        lock (Unfinished) sessions = Unfinished.ToArray();
+        foreach (var s in sessions)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left < TimeSpan.Zero || !s._worker.Join(left)) return false;
+        }
+        return true;
     }
 
     public int Width { get; }
@@ -181,6 +202,7 @@ internal sealed class RecordingSession
         finally
         {
             _encoder.Dispose();
+            lock (Unfinished) Unfinished.Remove(this);
             var done = result;
             MainThread.Post(() => _recorder.Finished(done));
         }

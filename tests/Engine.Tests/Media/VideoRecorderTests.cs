@@ -155,6 +155,24 @@ public class VideoRecorderTests : EngineTestBase
         Ffmpeg.FfmpegPath = null;
     }
 
+    [Theory]
+    [InlineData(false)]   // recording when the game ends
+    [InlineData(true)]    // stopped, its file still being finished
+    public void The_end_of_the_game_waits_for_the_video_to_be_finished(bool stoppedBefore)
+    {
+        _recorder.StartRecording();
+        var encoder = Last;
+        encoder.HoldFinish = true;
+        Frames(10);
+        if (stoppedBefore) _recorder.StopRecording();
+        var release = new Thread(() => { Thread.Sleep(100); encoder.Release(); });
+        release.Start();
+        App.NotifyQuitting();
+        Assert.True(encoder.Finished);
+        Assert.False(_recorder.IsRecording);
+        release.Join();
+    }
+
     [Fact]
     public void Switching_the_recorder_off_finishes_its_file()
     {
