@@ -71,6 +71,26 @@ public class GalleryTests : EngineTestBase
         finally { Directory.Delete(home, recursive: true); }
     }
 
+    [Theory]
+    [InlineData(0, "Share: opened the folder of {file}")]
+    [InlineData(3, "Share: xdg-open could not open the folder of {file} (exit code 3)")]
+    public void Opening_the_folder_says_whether_xdg_open_managed_it(int exitCode, string line)
+    {
+        if (OperatingSystem.IsWindows()) return;   // the desktop's file manager is found this way on Linux
+        var dir = Directory.CreateTempSubdirectory("arhunt-share").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "AR_2026-03-05_14-07-09.png");
+            File.WriteAllBytes(file, new byte[] { 1 });
+            var xdgOpen = Path.Combine(dir, "xdg-open");
+            File.WriteAllText(xdgOpen, "#!/bin/sh\nexit " + exitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            File.SetUnixFileMode(xdgOpen, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Assert.Equal(line.Replace("{file}", file, StringComparison.Ordinal), FileManagerShareSheet.Show(file, gdbus: null, xdgOpen));
+            Assert.Equal("Share: no file manager to show " + file + " (no session bus file manager, no xdg-open)", FileManagerShareSheet.Show(file, null, null));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void The_file_manager_address_escapes_everything_that_could_break_the_bus_call()
         => Assert.Equal("file:///tmp/a%20b/it%27s%2C%5D.png", FileManagerShareSheet.FileUri("/tmp/a b/it's,].png"));
