@@ -271,7 +271,7 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
     /// <summary>
     /// Copies committed changes from the write-ahead log into the database a few times a second,
     /// beside readers and the writer. Its connection is opened when first needed; a checkpoint that
-    /// fails (the connection too) is logged and tried again at the next tick, and never ends the store.
+    /// fails (the opening too) is logged and tried again after the next commit, and never ends the store.
     /// </summary>
     private async Task CheckpointLoop()
     {
@@ -296,7 +296,6 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
                     _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again.");
                     c?.Dispose();
                     c = null;
-                    Interlocked.Increment(ref _commitsSinceCheckpoint);
                 }
             }
         }
