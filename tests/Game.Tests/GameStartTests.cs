@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace ArHunt.Game.Tests;
@@ -66,6 +68,36 @@ public class GameStartTests
         }
         var third = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "third.png"), "--frames", "2");
         Assert.True(third.ExitCode == 0, $"the start after the crash exited with {third.ExitCode}: {third.Stderr}");
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_request_to_end_from_the_system_closes_the_game_as_its_window_would()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        using var game = GameProcess.StartIn(home, "--screenshot", Path.Combine(home, "never.png"), "--frames", "100000");
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // the first scene change has stored the record: the window runs, with the game's own server
+            var prefs = Path.Combine(home, "data", "prefs.json");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || game.HasExited, 60000), "the game did not start");
+            Assert.False(game.HasExited, $"the game ended with {(game.HasExited ? game.ExitCode : 0)}");
+            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) } })!)
+                kill.WaitForExit();
+            Assert.True(game.WaitForExit(30000), "the game went on running after SIGTERM");
+            Assert.True(game.ExitCode == 0, $"game exited with {game.ExitCode}: {await stderr}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        // it ended cleanly: the lock is free and the next start runs
+        var next = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "next.png"), "--frames", "2");
+        Assert.True(next.ExitCode == 0, $"the next start exited with {next.ExitCode}: {next.Stderr}");
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
