@@ -63,12 +63,9 @@ public class GameStartTests
         finally
         {
             // a crash: the OS ends the process without any of its clean-up
-            if (!first.HasExited) first.Kill(entireProcessTree: true);
-            first.WaitForExit();
+            Ended(first);
         }
-        var third = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "third.png"), "--frames", "2");
-        Assert.True(third.ExitCode == 0, $"the start after the crash exited with {third.ExitCode}: {third.Stderr}");
-        try { Directory.Delete(home, true); } catch (IOException) { }
+        TheNextStartRuns(home, "the crash");
     }
 
     [Fact]
@@ -92,12 +89,24 @@ public class GameStartTests
         }
         finally
         {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            Ended(game);
         }
-        // it ended cleanly: the lock is free and the next start runs
+        // it ended cleanly: the lock is free
+        TheNextStartRuns(home, "SIGTERM");
+    }
+
+    /// <summary>Ends the process at once unless it has ended, and waits for it.</summary>
+    private static void Ended(Process game)
+    {
+        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+    }
+
+    /// <summary>A start on the same folders runs (one scene, two frames); then the folders are removed.</summary>
+    private static void TheNextStartRuns(string home, string after)
+    {
         var next = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "next.png"), "--frames", "2");
-        Assert.True(next.ExitCode == 0, $"the next start exited with {next.ExitCode}: {next.Stderr}");
+        Assert.True(next.ExitCode == 0, $"the start after {after} exited with {next.ExitCode}: {next.Stderr}");
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
