@@ -25,6 +25,40 @@ public class GameStartTests
 
     [Fact]
     [Trait("Category", "Window")]
+    public void A_save_file_damaged_between_two_runs_gives_the_player_back_the_record_last_stored()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var prefsPath = Path.Combine(home, "data", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefsPath)!);
+        var player = new SaveGame { player_name = "Guest_2428", item_coin = "139", IsWelcomeBg = "1", player_allowtracking = "1" };
+        player.item_obtained_monsters[2] = "1";
+        var stored = new JsonObject
+        {
+            ["int"] = new JsonObject { ["saveVer"] = 0 },
+            ["string"] = new JsonObject { [CustomFunction._Save.KeySaveData] = CustomFunction._Save.SaveGameToJson(player) },
+        };
+        File.WriteAllText(prefsPath, stored.ToJsonString());
+
+        // a run that stores the record, then the file is cut short (a disk fault, a crash of the machine)
+        var first = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", Path.Combine(home, "first.png"), "--frames", "3");
+        Assert.True(first.ExitCode == 0, $"game exited with {first.ExitCode}: {first.Stderr}");
+        var whole = File.ReadAllText(prefsPath);
+        File.WriteAllText(prefsPath, whole[..(whole.Length / 2)]);
+
+        var next = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", Path.Combine(home, "next.png"), "--frames", "3");
+        Assert.True(next.ExitCode == 0, $"game exited with {next.ExitCode}: {next.Stderr}");
+        Assert.Contains("LoadSaveFromKeepsake: ok", next.Stderr);
+        Assert.Contains("the file was moved aside", next.Stderr);
+        var prefs = JsonNode.Parse(File.ReadAllText(prefsPath))!;
+        var record = CustomFunction._Save.SaveGameFromJson(prefs["string"]![CustomFunction._Save.KeySaveData]!.GetValue<string>())!;
+        Assert.Equal("Guest_2428", record.player_name);
+        Assert.Equal("139", record.item_coin);
+        Assert.Equal("1", record.item_obtained_monsters[2]);
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
     public void A_scene_opened_on_its_own_runs_without_the_start_up_and_stores_nothing()
     {
         var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
