@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
     /// the AR hunt's, "hunt-record [count]" the AR hunt's while recording against not recording, "host-ui [count]"
-    /// the interface's, "debug-log [count]" the on-screen log's, "server [players] [seconds] [accounts]" the game
+    /// the interface's, "host-text [names]" the glyphs added as texts need them, "debug-log [count]" the on-screen log's, "server [players] [seconds] [accounts]" the game
     /// server's; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
@@ -20,6 +20,8 @@ public static class Program
             return GameServerLoad.Run(Arg(args, 1, 200), Arg(args, 2, 10), Arg(args, 3, 100_000));
         if (args.Length > 0 && args[0] == "host-ui")
             return HostUiFrames.Run(args.Length > 1 && int.TryParse(args[1], out int m) ? m : 300);
+        if (args.Length > 0 && args[0] == "host-text")
+            return HostTextFrames.Run(Arg(args, 1, 100));
         if (args.Length > 0 && args[0] == "debug-log")
             return DebugLogFrames.Run(Arg(args, 1, 600));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
