@@ -48,6 +48,19 @@ public sealed class TextFittingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Nothing fits")]
+    [InlineData("<b></b>")]          // markup only: measures nothing
+    [InlineData("\u200B")]           // a zero-width character
+    [InlineData("<b>Hi</b>")]        // its start "<b>" measures nothing
+    public void An_element_of_width_0_shows_only_the_dots_whatever_the_text(string text)
+    {
+        var t = Ellipsis(0f);
+        t.Text = text;
+        Assert.Equal("...", t.ShownText);
+        Assert.Equal(text, t.Text);
+    }
+
     [Fact]
     public void A_text_one_character_too_long_loses_it_and_the_dots_may_overhang()
     {
