@@ -109,6 +109,16 @@ public sealed class TextFittingTests : IDisposable
     }
 
     [Fact]
+    public void A_width_cap_on_an_object_without_a_rectangle_does_nothing_and_says_so_once()
+    {
+        SceneObject? plain = null;
+        _game = TestGame.Built(b => { plain = new SceneObject("plain"); plain.Add<comUILimitMaxWidth>(); });
+        _game.Frames(3);
+        Assert.True(plain!.IsAlive);
+        Assert.Single(_game.LogEntries, e => e.Type == LogType.Warning && e.Text.Contains("comUILimitMaxWidth on 'plain'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Two_taps_on_the_password_switch_show_then_mask_it_and_the_text_and_caret_stay()
     {
         InputField? field = null;
