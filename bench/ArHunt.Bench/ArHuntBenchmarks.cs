@@ -82,7 +82,7 @@ public static class HuntFrameTimes
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
             string load1 = LoadAverage();
             int floorMeshes = BareFloor.Meshes, floorTriangles = BareFloor.Triangles;
-            if (screenshot != null) { ArHuntScene.Firing = false; ArHuntScene.ScreenshotPath = Path.GetFullPath(screenshot); ArHuntScene.Frame(); }
+            if (screenshot != null) { ArHuntScene.Firing = false; ArHuntScene.ScreenshotPath = Path.GetFullPath(screenshot); ArHuntScene.Frame(); ArHuntScene.Firing = firing; }
             var (median, p99) = MedianAndP99(times);
             var (floorMedian, floorP99) = MedianAndP99(floor);
             var quiet = new List<long>();
@@ -106,6 +106,8 @@ public static class HuntFrameTimes
                 }
             Console.WriteLine(FormattableString.Invariant($"last frame: {WorldRenderer.DrawCalls} draws, {WorldRenderer.Vertices} vertices, {WorldRenderer.TrianglesDrawn} triangles"));
             Console.WriteLine(FormattableString.Invariant($"peak working set {peak / (1024.0 * 1024.0):0.0} MB"));
+            if (screenshot != null)
+                Console.WriteLine(FormattableString.Invariant($"screenshot {screenshot}{(WorldShader.PerVertex ? $" (light at the vertices) beside {Path.ChangeExtension(screenshot, null)}-reference.png (light at every pixel)" : " (light at every pixel, as the reference)")}: {ArHuntScene.DifferingPixels} pixels ({ArHuntScene.DifferingShare * 100:0.00}%) differ by more than {ArHuntScene.VisibleStep}/255 in a channel, mean difference {ArHuntScene.MeanDifference:0.00}/255 a channel"));
             return 0;
         }
         finally { BareFloor.Close(); ArHuntScene.Close(); }

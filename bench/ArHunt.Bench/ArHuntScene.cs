@@ -103,16 +103,57 @@ internal static class ArHuntScene
         UiRenderer.Draw();
         if (ScreenshotPath != null)
         {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, ScreenshotPath);
-            Raylib.UnloadImage(img);
+            SaveBesideReference(ScreenshotPath);
             ScreenshotPath = null;
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+    }
+
+    /// <summary>Pixels of the last comparison that differ by more than <see cref="VisibleStep"/> in a channel, their
+    /// share of the window, and the mean difference a channel over the window (0-255).</summary>
+    public static int DifferingPixels;
+    public static double DifferingShare, MeanDifference;
+    public const int VisibleStep = 16;
+
+    /// <summary>Saves the frame just drawn, then draws the same frame again the way the host draws
+    /// on a graphics card (light worked out at every pixel) and saves that beside it
+    /// ("NAME-reference.png"), and compares the two pixel by pixel.</summary>
+    private static unsafe void SaveBesideReference(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var drawn = Raylib.LoadImageFromScreen();
+        bool perVertex = WorldShader.PerVertex;
+        WorldShader.PerVertex = false;
+        Raylib.ClearBackground(DesktopHost.ClearColor);
+        WorldRenderer.Draw();
+        UiRenderer.Draw();
+        Rlgl.DrawRenderBatchActive();
+        WorldShader.PerVertex = perVertex;
+        var reference = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(drawn, path);
+        Raylib.ExportImage(reference, Path.ChangeExtension(path, null) + "-reference.png");
+        byte* a = (byte*)drawn.Data, b = (byte*)reference.Data;
+        int pixels = drawn.Width * drawn.Height, differing = 0;
+        long sum = 0;
+        for (int i = 0; i < pixels; i++)
+        {
+            int worst = 0;
+            for (int c = 0; c < 3; c++)
+            {
+                int d = Math.Abs(a[i * 4 + c] - b[i * 4 + c]);
+                sum += d;
+                worst = Math.Max(worst, d);
+            }
+            if (worst > VisibleStep) differing++;
+        }
+        DifferingPixels = differing;
+        DifferingShare = differing / (double)Math.Max(1, pixels);
+        MeanDifference = sum / (3.0 * Math.Max(1, pixels));
+        Raylib.UnloadImage(drawn);
+        Raylib.UnloadImage(reference);
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);

@@ -251,7 +251,7 @@ internal static class WorldRenderer
         var host = HostMeshes.Get(mesh);
         var tex = mat.Texture != null ? HostMeshes.Get(mat.Texture) : HostMeshes.White;
         var e = mat.Emission;
-        WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, new Vector3(e.R, e.G, e.B), mat.Unlit);
+        WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, mat.Texture != null, new Vector3(e.R, e.G, e.B), mat.Unlit);
         var m = Matrix4x4.Transpose(model);
         var parts = host.Parts;
         for (int p = 0; p < parts.Length; p++)
@@ -267,7 +267,7 @@ internal static class WorldRenderer
     {
         var host = HostMeshes.Get(mesh);
         var tex = texture != null ? HostMeshes.Get(texture) : HostMeshes.White;
-        WorldShader.SetSurface(ToRl(color), tex, Vector3.Zero, unlit);
+        WorldShader.SetSurface(ToRl(color), tex, texture != null, Vector3.Zero, unlit);
         var m = Matrix4x4.Transpose(model);
         for (int p = 0; p < host.Parts.Length; p++)
         {
