@@ -35,7 +35,10 @@ public static class DesktopHost
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // on a software rasteriser 4x anti-aliasing costs about half the frame; the renderer is known
+        // only once a window is open, so the last run's is taken as the guess
+        bool softwareLastTime = GlRenderer.IsSoftware(GlRenderer.Remembered());
+        Raylib.SetConfigFlags(softwareLastTime ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -43,10 +46,12 @@ public static class DesktopHost
             return 2;
         }
         string renderer = GlRenderer.Name();
-        if (GlRenderer.IsSoftware(renderer))
+        GlRenderer.Remember(renderer);
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (software) Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+        if (software && !softwareLastTime)
         {
-            // on a software rasteriser 4x anti-aliasing costs about half the frame: the window is opened again without it
-            Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+            // the guess was wrong: the window is opened again without anti-aliasing
             var display = GlRenderer.HoldDisplay();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
@@ -68,6 +73,7 @@ public static class DesktopHost
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
             EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
+            if (options.BeforeFirstScene?.Invoke() is int code && code != 0) return code;
             EngineLoop.Start(options.FirstScene);
             while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
             {

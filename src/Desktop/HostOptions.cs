@@ -12,6 +12,10 @@ public sealed class HostOptions
     public int Frames { get; set; } = 0;
     /// <summary>Fixed frame step for screenshot runs, so they are repeatable.</summary>
     public float? FixedDelta { get; set; }
+    /// <summary>Work the first scene needs finished (the game's server link), called once the window is
+    /// open: started before, it goes on while the window opens. A result other than 0 ends the run
+    /// with that exit code.</summary>
+    public Func<int>? BeforeFirstScene { get; set; }
 
     /// <summary>Reads the host's own switches; unknown ones are left for the game.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out List<string> rest)
