@@ -82,9 +82,13 @@ public static class HuntFrameTimes
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
             string load1 = LoadAverage();
             int floorMeshes = BareFloor.Meshes, floorTriangles = BareFloor.Triangles;
+            int draws = WorldRenderer.DrawCalls, vertices = WorldRenderer.Vertices, triangles = WorldRenderer.TrianglesDrawn;
             if (screenshot != null) { ArHuntScene.Firing = false; ArHuntScene.ScreenshotPath = Path.GetFullPath(screenshot); ArHuntScene.Frame(); ArHuntScene.Firing = firing; }
             var (median, p99) = MedianAndP99(times);
             var (floorMedian, floorP99) = MedianAndP99(floor);
+            var quietTimes = new List<double>();
+            for (int i = 0; i < frames; i++) if (!catchFrame[i]) quietTimes.Add(times[i]);
+            var (quietMedian, quietP99) = MedianAndP99(quietTimes.ToArray());
             var quiet = new List<long>();
             for (int i = 0; i < frames; i++) if (!catchFrame[i]) quiet.Add(bytes[i]);
             quiet.Sort();
@@ -92,7 +96,7 @@ public static class HuntFrameTimes
             Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(firing ? "firing continuously" : "without firing")}, GL: {GlRendererName()}"));
             Console.WriteLine(FormattableString.Invariant($"load average (1, 5, 15 min) at the start {load0}, at the end {load1}"));
             Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
-            Console.WriteLine(FormattableString.Invariant($"hunt:  median frame {median:0.00} ms, p99 {p99:0.00} ms"));
+            Console.WriteLine(FormattableString.Invariant($"hunt:  median frame {median:0.00} ms, p99 {p99:0.00} ms (frames without a catch: median {quietMedian:0.00} ms, p99 {quietP99:0.00} ms)"));
             Console.WriteLine(FormattableString.Invariant($"floor: median frame {floorMedian:0.00} ms, p99 {floorP99:0.00} ms (a bare Raylib-cs loop drawing the hunt's last frame's {floorMeshes} meshes, {floorTriangles} triangles, in blocks of {Block} frames alternating with the hunt's)"));
             Console.WriteLine(FormattableString.Invariant($"hunt / floor: median {median / floorMedian:0.00}x, p99 {p99 / floorP99:0.00}x"));
             Console.WriteLine(FormattableString.Invariant($"allocated a frame: mean {meanAll:0} bytes over all frames; frames without a catch: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : 0)} bytes, mean {(quiet.Count > 0 ? quiet.Average() : 0):0} bytes"));
@@ -104,7 +108,7 @@ public static class HuntFrameTimes
                     var mm = ArHunt.Game.Prefabs.MonsterLooks.Model(k);
                     Console.WriteLine(FormattableString.Invariant($"model {k}: {mm.VertexCount} vertices, {mm.Triangles.Length / 3} triangles; far {mm.LowDetail?.VertexCount} vertices"));
                 }
-            Console.WriteLine(FormattableString.Invariant($"last frame: {WorldRenderer.DrawCalls} draws, {WorldRenderer.Vertices} vertices, {WorldRenderer.TrianglesDrawn} triangles"));
+            Console.WriteLine(FormattableString.Invariant($"last frame: {draws} draws, {vertices} vertices, {triangles} triangles"));
             Console.WriteLine(FormattableString.Invariant($"peak working set {peak / (1024.0 * 1024.0):0.0} MB"));
             if (screenshot != null)
                 Console.WriteLine(FormattableString.Invariant($"screenshot {screenshot}{(WorldShader.PerVertex ? $" (light at the vertices) beside {Path.ChangeExtension(screenshot, null)}-reference.png (light at every pixel)" : " (light at every pixel, as the reference)")}: {ArHuntScene.DifferingPixels} pixels ({ArHuntScene.DifferingShare * 100:0.00}%) differ by more than {ArHuntScene.VisibleStep}/255 in a channel, mean difference {ArHuntScene.MeanDifference:0.00}/255 a channel"));
