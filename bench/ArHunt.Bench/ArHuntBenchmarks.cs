@@ -1,5 +1,5 @@
-using ArHunt.Desktop;
 using System.Diagnostics;
+using ArHunt.Desktop;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 

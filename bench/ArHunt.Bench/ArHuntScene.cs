@@ -43,7 +43,8 @@ internal static class ArHuntScene
     public static bool Open()
     {
         if (_open) return true;
-        Environment.SetEnvironmentVariable("ARHUNT_SILENT", "1");
+        GameHost.NameApplication();
+        Environment.SetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT"), "1");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Environment.GetEnvironmentVariable("ARHUNT_BENCH_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "AR hunt benchmark");
@@ -54,7 +55,7 @@ internal static class ArHuntScene
         GlobalVar.ResetToProgramStart();
         Database.ResetToProgramStart();
         GameScenes.RegisterAll();
-        for (int i = 0; i < 9; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
+        for (int i = 0; i < MarkerLibrary.Count; i++) { Database.markerMonsterNums_min[i] = MonstersPerMarker; Database.markerMonsterNums_max[i] = MonstersPerMarker + 1; }
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();
@@ -95,21 +96,10 @@ internal static class ArHuntScene
 
     private static void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldRenderer.Draw();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiRenderer.Draw();
-        if (ScreenshotPath != null)
-        {
-            SaveBesideReference(ScreenshotPath);
-            ScreenshotPath = null;
-        }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldTicks += t1 - t0; UiTicks += t2 - t1; SwapTicks += t3 - t2;
+        var ticks = DesktopHost.DrawOneFrame(screenshot: ScreenshotPath);
+        WorldTicks += ticks.World; UiTicks += ticks.Ui; SwapTicks += ticks.Swap;
+        if (ScreenshotPath != null) CompareWithReference(ScreenshotPath);
+        ScreenshotPath = null;
     }
 
     /// <summary>Pixels of the last comparison that differ by more than <see cref="VisibleStep"/> in a channel, their
@@ -118,25 +108,22 @@ internal static class ArHuntScene
     public static double DifferingShare, MeanDifference;
     public const int VisibleStep = 16;
 
-    /// <summary>Saves the frame just drawn, then draws the same frame again the way the host draws
-    /// on a graphics card (light worked out at every pixel) and saves that beside it
-    /// ("NAME-reference.png"), and compares the two pixel by pixel.</summary>
-    private static unsafe void SaveBesideReference(string path)
+    /// <summary>Draws the frame just saved at <paramref name="path"/> again the way the host draws on a
+    /// graphics card (light worked out at every pixel), saves that beside it ("NAME-reference.png")
+    /// and compares the two pixel by pixel.</summary>
+    private static unsafe void CompareWithReference(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        var drawn = Raylib.LoadImageFromScreen();
+        string referencePath = Path.ChangeExtension(path, null) + "-reference.png";
         bool perVertex = WorldShader.PerVertex;
         WorldShader.PerVertex = false;
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        WorldRenderer.Draw();
-        UiRenderer.Draw();
-        Rlgl.DrawRenderBatchActive();
-        WorldShader.PerVertex = perVertex;
-        var reference = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(drawn, path);
-        Raylib.ExportImage(reference, Path.ChangeExtension(path, null) + "-reference.png");
+        try { DesktopHost.DrawOneFrame(screenshot: referencePath); }
+        finally { WorldShader.PerVertex = perVertex; }
+        var drawn = Raylib.LoadImage(path);
+        var reference = Raylib.LoadImage(referencePath);
+        Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFormat(ref reference, PixelFormat.UncompressedR8G8B8A8);
         byte* a = (byte*)drawn.Data, b = (byte*)reference.Data;
-        int pixels = drawn.Width * drawn.Height, differing = 0;
+        int pixels = Math.Min(drawn.Width * drawn.Height, reference.Width * reference.Height), differing = 0;
         long sum = 0;
         for (int i = 0; i < pixels; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ArHunt.Desktop;
 using ArHunt.Engine;
+using ArHunt.Game;
 using ArHunt.Game.Prefabs;
 using Raylib_cs;
 
@@ -59,6 +60,7 @@ internal static class ArRoomScene
         EngineLoop.Reset();
         MonsterPrefabs.RegisterAll();
         SceneManager.Register(new Scene());
+        ArRoom.Markers = GameHost.Markers;
         HostServices.Install();
         EngineLoop.AddHook(FramePhase.Draw, Draw);
         Engine.Screen.Width = Raylib.GetScreenWidth();
@@ -70,22 +72,9 @@ internal static class ArRoomScene
 
     private static void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(DesktopHost.ClearColor);
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldRenderer.Draw();
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (ScreenshotPath != null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, ScreenshotPath);
-            Raylib.UnloadImage(img);
-            ScreenshotPath = null;
-        }
-        Raylib.EndDrawing();
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawTicks += t1 - t0; SwapTicks += t2 - t1; Count++;
+        var ticks = DesktopHost.DrawOneFrame(ui: false, screenshot: ScreenshotPath);
+        ScreenshotPath = null;
+        DrawTicks += ticks.World; SwapTicks += ticks.Ui + ticks.Swap; Count++;
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);

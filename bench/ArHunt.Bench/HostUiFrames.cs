@@ -1,5 +1,6 @@
 using ArHunt.Desktop;
 using ArHunt.Engine;
+using ArHunt.Game;
 
 namespace ArHunt.Bench;
 
@@ -35,7 +36,7 @@ public static class HostUiFrames
         int code;
         try
         {
-            code = DesktopHost.Run(new HostOptions { FirstScene = UiBenchScene.SceneName, ScreenshotPath = Path.Combine(Path.GetTempPath(), "arhunt-ui-bench.png"), Frames = frames + 30, FixedDelta = 1f / 60f });
+            code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = UiBenchScene.SceneName, ScreenshotPath = Path.Combine(Path.GetTempPath(), "arhunt-ui-bench.png"), Frames = frames + 30, FixedDelta = 1f / 60f }));
         }
         finally
         {

@@ -5,8 +5,9 @@ namespace ArHunt.Bench;
 public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
-    /// the AR hunt's, "host-ui [count]" the interface's, "startup [runs]" the time to the first drawn frame against a bare
-    /// window's ("bare-window PATH" is that window); anything else goes to BenchmarkDotNet.</summary>
+    /// the AR hunt's, "host-ui [count]" the interface's, "server [players] [seconds] [accounts]" the game server's,
+    /// "startup [runs]" the time to the first drawn frame against a bare window's ("bare-window PATH" is that
+    /// window); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 1 && args[0] == "bare-window")
@@ -17,6 +18,8 @@ public static class Program
             return HuntFrameTimes.Run(args.Length > 1 && int.TryParse(args[1], out var h) && h > 0 ? h : 1200, args.Length > 2 ? args[2] : null);
         if (args.Length > 0 && args[0] == "frames")
             return FrameTimes.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 600, args.Length > 2 ? args[2] : null);
+        if (args.Length > 0 && args[0] == "server")
+            return GameServerLoad.Run(Arg(args, 1, 200), Arg(args, 2, 10), Arg(args, 3, 100_000));
         if (args.Length > 0 && args[0] == "host-ui")
             return HostUiFrames.Run(args.Length > 1 && int.TryParse(args[1], out int m) ? m : 300);
         return RunBenchmarkDotNet(args);
@@ -29,4 +32,7 @@ public static class Program
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
+
+    private static int Arg(string[] args, int i, int fallback)
+        => args.Length > i && int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
 }

@@ -30,7 +30,9 @@ public class ServerLinkBench
         Preferences.Use(Path.Combine(dir, "prefs.json"));
         _server = GameServerHost.StartAsync(new GameServerOptions
         {
-            AesKey = "BenchKey_0123456", AesIv = "BenchIv_01234567", StorePath = Path.Combine(dir, "store.json"),
+            AesKey = "BenchKey_0123456",
+            AesIv = "BenchIv_01234567",
+            StorePath = Path.Combine(dir, "store.db"),
         }).GetAwaiter().GetResult();
         var address = _server.BaseAddress.ToString();
         _configUrl = address + "config";

@@ -1,37 +1,51 @@
 using System.Numerics;
 using ArHunt.Engine;
-using Raylib_cs;
-using Mesh = ArHunt.Engine.Mesh;
 using Color = ArHunt.Engine.Color;
+using Mesh = ArHunt.Engine.Mesh;
 
 namespace ArHunt.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the phone camera: a small furnished room (6 x 6 m, 2.8 m high) drawn
-/// behind the AR camera's scene, with the nine printed markers hanging on its walls or lying on the
-/// table and the floor. The markers are put into the AR world so the session tracks them as the
+/// behind the AR camera's scene, with the game's printed markers (up to nine) hanging on its walls
+/// or lying on the table and the floor. The markers are put into the AR world so the session tracks them as the
 /// player looks around (mouse drag) and walks (WASD or the arrow keys).
 /// </summary>
 internal static class ArRoom
 {
-    internal const int MarkerCount = 9;
-    internal const float MarkerWidth = 0.3f;
+    /// <summary>The places in the room a marker can hang.</summary>
+    internal const int Spots = 9;
     internal const float EyeHeight = 1.5f;
     internal static readonly Vector3 StartPosition = new(0f, EyeHeight, -0.6f);
 
     private static Mesh? _room;
     private static Mesh? _markerMesh;
-    private static readonly Engine.Texture2D?[] MarkerTextures = new Engine.Texture2D?[MarkerCount];
-    private static readonly (Vector3 pos, Quaternion rot)[] MarkerPoses = new (Vector3, Quaternion)[MarkerCount];
+    private static readonly Engine.Texture2D?[] MarkerTextures = new Engine.Texture2D?[Spots];
+    private static readonly (Vector3 pos, Quaternion rot)[] MarkerPoses = new (Vector3, Quaternion)[Spots];
+    private static RoomMarkers _markers = RoomMarkers.None;
     private static bool _posesMade;
 
     /// <summary>Draw the room behind AR cameras (the window tests and the game leave it on).</summary>
     internal static bool Enabled { get; set; } = true;
 
-    /// <summary>The name of marker i, as the reference library and the marker images call it.</summary>
-    internal static string MarkerName(int i) => (uint)i < MarkerCount ? Names[i] : "Marker_" + i;
+    /// <summary>The markers the room shows (the host sets the game's); a change takes effect in a fresh AR world.</summary>
+    internal static RoomMarkers Markers
+    {
+        get => _markers;
+        set
+        {
+            if (_markers == value) return;
+            _markers = value;
+            Array.Clear(MarkerTextures);
+            if (value.Names.Count > Spots) Log.Warning($"The room has places for {Spots} markers; the other {value.Names.Count - Spots} are not shown");
+        }
+    }
 
-    private static readonly string[] Names = Enumerable.Range(0, MarkerCount).Select(i => "Marker_" + i).ToArray();
+    /// <summary>How many of the markers the room shows.</summary>
+    internal static int MarkerCount => Math.Min(_markers.Names.Count, Spots);
+
+    /// <summary>The name of marker i, as the reference library and the marker images call it.</summary>
+    internal static string MarkerName(int i) => _markers.Names[i];
 
     /// <summary>Pose of marker i: its printed side faces along the pose's up axis.</summary>
     internal static (Vector3 pos, Quaternion rot) MarkerPose(int i)
@@ -61,14 +75,14 @@ internal static class ArRoom
         MarkerPoses[8] = (new Vector3(-0.9f, 0.012f, -0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f)); // lying on the rug
     }
 
-    /// <summary>Puts the nine markers into the AR world when they are not there (a fresh engine).</summary>
+    /// <summary>Puts the markers into the AR world when they are not there (a fresh engine).</summary>
     internal static void PlaceMarkers()
     {
-        if (ArWorld.Find(MarkerName(0)) != null) return;
+        if (MarkerCount == 0 || ArWorld.Find(MarkerName(0)) != null) return;
         for (int i = 0; i < MarkerCount; i++)
         {
             var (p, r) = MarkerPose(i);
-            ArWorld.Place(MarkerName(i), p, r, MarkerWidth);
+            ArWorld.Place(MarkerName(i), p, r, _markers.Width);
         }
     }
 
@@ -90,7 +104,8 @@ internal static class ArRoom
 
     private static int IndexOf(string name)
     {
-        if (name.Length == 8 && name.StartsWith("Marker_", StringComparison.Ordinal) && char.IsDigit(name[7])) return name[7] - '0';
+        for (int i = 0; i < MarkerCount; i++)
+            if (MarkerName(i) == name) return i;
         return -1;
     }
 
@@ -98,10 +113,10 @@ internal static class ArRoom
     {
         var t = MarkerTextures[i];
         if (t != null) return t;
-        t = Resources.Load<Engine.Texture2D>("Markers/" + MarkerName(i));
+        t = Resources.Load<Engine.Texture2D>(_markers.ImageFolder + MarkerName(i));
         if (t == null)
         {
-            Log.Warning($"Marker image 'Markers/{MarkerName(i)}' is missing; the room shows a plain pattern in its place");
+            Log.Warning($"Marker image '{_markers.ImageFolder}{MarkerName(i)}' is missing; the room shows a plain pattern in its place");
             t = new Engine.Texture2D(8, 8);
             for (int y = 0; y < 8; y++)
                 for (int x = 0; x < 8; x++)

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -29,6 +29,7 @@ public static class DesktopHost
     public static int Run(HostOptions options)
     {
         _options = options;
+        ArRoom.Markers = options.Markers;
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Captures.Clear();
@@ -86,6 +87,7 @@ public static class DesktopHost
         }
         finally
         {
+            App.NotifyQuitting();
             EngineLoop.RemoveHook(FramePhase.Draw, DrawFrame);
             EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
             if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
@@ -111,20 +113,43 @@ public static class DesktopHost
     private static void DrawFrame()
     {
         _frame++;
+        string? shot = _options.ScreenshotPath != null && _frame >= _options.Frames ? _options.ScreenshotPath : null;
+        DrawIntoBackBuffer(screenshot: shot);
+        if (shot != null) _screenshotTaken = true;
+    }
+
+    /// <summary>The drawing of <see cref="DrawFrame"/>: the world, then (unless <paramref name="ui"/>
+    /// is false) the interface, the screenshots asked for. Returns the stopwatch ticks of the world
+    /// and of the rest.</summary>
+    private static (long World, long Ui) DrawIntoBackBuffer(bool ui = true, string? screenshot = null)
+    {
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(ClearColor);
+        long t0 = Stopwatch.GetTimestamp();
         bool drewWorld = WorldRenderer.Draw();
-        bool drewCameraUi = UiRenderer.Draw(UiLayers.CameraDrawn);
-        if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
-        bool drewUi = UiRenderer.Draw(UiLayers.Overlay) | drewCameraUi;
+        long t1 = Stopwatch.GetTimestamp();
+        bool drewUi = false;
+        if (ui)
+        {
+            bool drewCameraUi = UiRenderer.Draw(UiLayers.CameraDrawn);
+            if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+            drewUi = UiRenderer.Draw(UiLayers.Overlay) | drewCameraUi;
+        }
         if (!drewWorld && !drewUi) DrawTitle();
         while (Captures.Count > 0) SaveScreenshot(Captures.Dequeue());
-        if (_options.ScreenshotPath != null && _frame >= _options.Frames)
-        {
-            SaveScreenshot(_options.ScreenshotPath);
-            _screenshotTaken = true;
-        }
+        if (screenshot != null) SaveScreenshot(screenshot);
+        return (t1 - t0, Stopwatch.GetTimestamp() - t1);
+    }
+
+    /// <summary>Draws and shows one frame the host's way (the benchmarks draw their frames through
+    /// it). Returns the stopwatch ticks of the world, the interface and the buffer swap.</summary>
+    internal static FrameTicks DrawOneFrame(bool ui = true, string? screenshot = null)
+    {
+        var (world, rest) = DrawIntoBackBuffer(ui, screenshot);
+        long t = Stopwatch.GetTimestamp();
+        PresentFrame();
+        return new FrameTicks(world, rest, Stopwatch.GetTimestamp() - t);
     }
 
     /// <summary>Shows the drawn frame, once the end-of-frame work has run.</summary>
@@ -153,7 +178,7 @@ public static class DesktopHost
         }
     }
 
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -1,5 +1,5 @@
-using ArHunt.Engine;
 using System.Runtime.InteropServices;
+using ArHunt.Engine;
 
 namespace ArHunt.Desktop;
 

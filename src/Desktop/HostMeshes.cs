@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using ArHunt.Engine;
-using RlMesh = Raylib_cs.Mesh;
-using RlTexture = Raylib_cs.Texture2D;
 using Raylib_cs;
 using Mesh = ArHunt.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace ArHunt.Desktop;
 

@@ -5,11 +5,14 @@ public sealed class HostOptions
 {
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
-    public string Title { get; set; } = "AR Monster Hunt";
+    /// <summary>The window's title, given by the game.</summary>
+    public string Title { get; set; } = "";
+    /// <summary>The markers the desktop room shows the AR camera, given by the game.</summary>
+    public RoomMarkers Markers { get; set; } = RoomMarkers.None;
     public string FirstScene { get; set; } = "";
     /// <summary>With --screenshot PATH --frames N the host draws N frames, saves the last as PNG and quits.</summary>
     public string? ScreenshotPath { get; set; }
-    public int Frames { get; set; } = 0;
+    public int Frames { get; set; }
     /// <summary>Fixed frame step for screenshot runs, so they are repeatable.</summary>
     public float? FixedDelta { get; set; }
     /// <summary>Work the first scene needs finished (the game's server link), called once the window is

@@ -17,8 +17,8 @@ internal static class HostServices
         HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = new DesktopInput();
-        // ARHUNT_SILENT=1 keeps the silent, recording backend (tools, measurements)
-        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable("ARHUNT_SILENT") == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
+        // NAME_SILENT=1 (the application's name) keeps the silent, recording backend (tools, measurements)
+        _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT")) == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
     }
 

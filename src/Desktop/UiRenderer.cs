@@ -96,7 +96,7 @@ internal static class UiRenderer
 
     // ---- placement helpers -------------------------------------------------------------------------
 
-    private static Color ToRl(EColor c)
+    internal static Color ToRl(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new Color(r, g, b, a);
@@ -232,9 +232,9 @@ internal static class UiRenderer
         var r = it.Rect;
         float f = img.FillAmount;
         if (f <= 0f) return;
-        RlTexture tex = default;
-        Rect sRect = default;
-        Engine.Texture2D? st = null;
+        RlTexture tex;
+        Rect sRect;
+        Engine.Texture2D? st;
         if (sprite != null) { tex = HostTextures.Get(sprite.Texture); sRect = sprite.Rect; st = sprite.Texture; }
         else if (img.CornerRadius > 0.5f && img.FillMethod != FillMethod.Radial360) { tex = HostTextures.Get(UiSprites.Rounded.Texture); sRect = UiSprites.Rounded.Rect; st = UiSprites.Rounded.Texture; }
         else

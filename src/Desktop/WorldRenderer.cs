@@ -1,9 +1,9 @@
 using System.Numerics;
 using ArHunt.Engine;
 using Raylib_cs;
-using Mesh = ArHunt.Engine.Mesh;
 using Camera = ArHunt.Engine.Camera;
 using Color = ArHunt.Engine.Color;
+using Mesh = ArHunt.Engine.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 

@@ -6,6 +6,7 @@ namespace ArHunt.Engine;
 internal static class EngineModules
 {
     [ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "The engine installs its services when it loads, before any game code runs.")]
     internal static void Install()
     {
         // Each service adds its hooks and resource loaders here, one line each.

@@ -6,11 +6,15 @@ namespace ArHunt.Game;
 
 public static class Program
 {
+    /// <summary>The exit code of a start refused because the game is already running on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 75;
+
     public static int Main(string[] args)
     {
+        GameHost.NameApplication();
         HostOptions options;
         List<string> rest;
-        try { options = HostOptions.Parse(args, out rest); }
+        try { options = GameHost.Configure(HostOptions.Parse(args, out rest)); }
         catch (Exception e) when (e is ArgumentException or FormatException)
         {
             Console.Error.WriteLine(e.Message);
@@ -34,6 +38,16 @@ public static class Program
             return 64;
         }
         options.FirstScene = soloScene ?? GameScenes.StartScene;
+
+        // One running copy per data folder: a second one would start its own server on the same save files.
+        using var instance = InstanceLock.TryAcquire(EnginePaths.DataDir, out bool runningElsewhere);
+        if (runningElsewhere)
+        {
+            var message = options.Title + " is already running with this data folder (" + EnginePaths.DataDir + "). Go back to the open game window.";
+            Console.Error.WriteLine(message);
+            NoticeWindow.Show(options.Title, options.Title + " is already running.\nGo back to the open game window.", options);
+            return AlreadyRunningExitCode;
+        }
 
         // A scene opened on its own calls no server, so it needs no server settings. A settings file
         // that cannot be used is reported before any window opens; the game's own server starts while

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 
@@ -50,7 +49,7 @@ public class InstantiateTests : EngineTestBase
     [Fact]
     public void References_inside_the_clone_point_into_the_clone_and_outside_ones_are_kept()
     {
-        var (brain, eye, outside) = MakeOriginal();
+        var (brain, _, outside) = MakeOriginal();
         var clone = SceneObject.Instantiate(brain.SceneObject);
         var cb = clone.GetComponent<Brain>()!;
         var cloneEye = clone.FindChild("eye")!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 
@@ -13,7 +12,6 @@ public class MethodCallerTests : EngineTestBase
         public void Move(Vector2 p) => Calls.Add($"vec {p.X},{p.Y}");
         public void Done() => Calls.Add("done");
         public void Boom() => throw new InvalidOperationException("boom");
-        private void Hidden() => Calls.Add("hidden");
     }
 
     private sealed class Other : Component

@@ -126,8 +126,8 @@ public class PhysicsTests : EngineTestBase
             if (MathF.Abs(ball.Transform.Position.X) <= 0.75f + 1e-4f) inside++;
             ball.Transform.Position += new Vector3(0.1f, 0, 0);
         }
-        Assert.Equal(1, zoneLog.Calls.Count(c => c.StartsWith("enter ball")));
-        Assert.Equal(1, zoneLog.Calls.Count(c => c.StartsWith("exit ball")));
+        Assert.Equal(1, zoneLog.Calls.Count(c => c.StartsWith("enter ball", StringComparison.Ordinal)));
+        Assert.Equal(1, zoneLog.Calls.Count(c => c.StartsWith("exit ball", StringComparison.Ordinal)));
         Assert.Equal(inside - 1, zoneLog.Calls.Count(c => c == "stay ball"));
         Assert.True(inside >= 14, $"inside for {inside} steps");
         // the moving collider hears of the trigger the same way

@@ -1,5 +1,4 @@
 using System.Collections;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 
@@ -117,7 +116,7 @@ public class RoutineTests : EngineTestBase
         Assert.Equal(keepsRunning, ticks.Contains(5));
         Assert.Equal(!keepsRunning, handle.IsDone);
         Assert.Equal(keepsRunning ? 0 : 1, ticks.Count(t => t == -1));
-        if (what.StartsWith("deactivate"))
+        if (what.StartsWith("deactivate", StringComparison.Ordinal))
         {
             // reactivating does not bring it back
             host.SceneObject.SetActive(true); parent.SetActive(true);

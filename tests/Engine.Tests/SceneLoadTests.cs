@@ -1,5 +1,4 @@
 using System.Collections;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 

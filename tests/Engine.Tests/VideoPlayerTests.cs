@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests;
 

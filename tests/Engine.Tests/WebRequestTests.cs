@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
@@ -68,7 +69,7 @@ public class WebRequestTests : EngineTestBase
         Assert.Equal(WebResult.ProtocolError, r.Result);
         Assert.Equal(status, r.ResponseCode);
         Assert.Equal("status body", r.Text);
-        Assert.Contains(status.ToString(), r.Error);
+        Assert.Contains(status.ToString(CultureInfo.InvariantCulture), r.Error);
     }
 
     [Fact]

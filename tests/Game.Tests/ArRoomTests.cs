@@ -11,6 +11,7 @@ public class ArRoomTests : IDisposable
     {
         Log.EchoToStderr = false;
         EngineLoop.Reset();
+        ArRoom.Markers = GameHost.Markers;
     }
 
     public void Dispose() => EngineLoop.Reset();
@@ -18,7 +19,7 @@ public class ArRoomTests : IDisposable
     public static TheoryData<int> Markers()
     {
         var d = new TheoryData<int>();
-        for (int i = 0; i < ArRoom.MarkerCount; i++) d.Add(i);
+        for (int i = 0; i < GameHost.Markers.Names.Count; i++) d.Add(i);
         return d;
     }
 

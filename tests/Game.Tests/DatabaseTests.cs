@@ -1,3 +1,7 @@
+using System.Reflection;
+using System.Runtime.Loader;
+using System.Text.Json;
+
 namespace ArHunt.Game.Tests;
 
 public class DatabaseTests
@@ -69,6 +73,25 @@ public class DatabaseTests
         Assert.Equal(Enumerable.Repeat(10, 9), Database.markerMonsterNums_min);
         Assert.Equal(Enumerable.Repeat(20, 9), Database.markerMonsterNums_max);
     }
+
+    [Fact]
+    public void A_fresh_start_of_the_game_has_the_values_a_reset_gives()
+    {
+        // the game's assembly loaded anew, as a player's run starts it, next to this run's reset values
+        using var game = TestGame.Prepare();
+        var context = new AssemblyLoadContext("fresh game", isCollectible: true);
+        try
+        {
+            var fresh = context.LoadFromAssemblyPath(typeof(Database).Assembly.Location).GetType(typeof(Database).FullName!)!;
+            var fields = typeof(Database).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsLiteral).ToList();
+            Assert.NotEmpty(fields);
+            foreach (var f in fields)
+                Assert.Equal(JsonSerializer.Serialize(f.GetValue(null), Fields), JsonSerializer.Serialize(fresh.GetField(f.Name)!.GetValue(null), Fields));
+        }
+        finally { context.Unload(); }
+    }
+
+    private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
     [Theory]
     [InlineData(10.5, 20.25, 10.5, 20.25, 0, 0.0)]

@@ -15,13 +15,7 @@ public static class GameProcess
     /// <summary>Runs the game with its data folder at <paramref name="home"/>/data and config at <paramref name="home"/>/config.</summary>
     public static Result RunIn(string home, TimeSpan timeout, params string[] args)
     {
-        Directory.CreateDirectory(home);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["ARHUNT_DATA_DIR"] = Path.Combine(home, "data");
-        psi.Environment["ARHUNT_CONFIG_DIR"] = Path.Combine(home, "config");
-        using var p = Process.Start(psi)!;
+        using var p = StartIn(home, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -30,5 +24,18 @@ public static class GameProcess
             return new Result(-1, stdout.Result, "timed out: " + stderr.Result);
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game with its folders under <paramref name="home"/> (see <see cref="RunIn"/>) and returns at once;
+    /// the caller reads its output and ends it.</summary>
+    public static Process StartIn(string home, params string[] args)
+    {
+        Directory.CreateDirectory(home);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ARHUNT_DATA_DIR"] = Path.Combine(home, "data");
+        psi.Environment["ARHUNT_CONFIG_DIR"] = Path.Combine(home, "config");
+        return Process.Start(psi)!;
     }
 }

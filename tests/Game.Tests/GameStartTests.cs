@@ -53,6 +53,43 @@ public class GameStartTests
     }
 
     [Fact]
+    [Trait("Category", "Window")]
+    public void A_second_start_on_the_same_data_folder_is_refused_until_the_first_copy_has_ended_even_by_a_crash()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        using var first = GameProcess.StartIn(home, "--scene", "Home", "--screenshot", Path.Combine(home, "first.png"), "--frames", "100000");
+        // its output is drained so that a full pipe never stalls it
+        _ = first.StandardError.ReadToEndAsync();
+        _ = first.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // the log file is opened once the lock is held
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(home, "data", "logs", "game.log")) || first.HasExited, 60000), "the first copy did not start");
+            Assert.False(first.HasExited, $"the first copy ended with {(first.HasExited ? first.ExitCode : 0)}");
+
+            var notice = Path.Combine(home, "notice.png");
+            var second = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", notice, "--frames", "3");
+            Assert.Equal(Program.AlreadyRunningExitCode, second.ExitCode);
+            Assert.Contains("AR Monster Hunt is already running with this data folder", second.Stderr);
+            // it stopped before the server, the save record or the log: the running copy's files are untouched
+            Assert.DoesNotContain("LoadSaveFromKeepsake", second.Stderr);
+            Assert.False(File.Exists(Path.Combine(home, "data", "logs", "game.prev.log")));
+            var png = Png.Read(notice);
+            Assert.True(png.Width < 640 && png.Height < 320, $"the notice window is {png.Width}x{png.Height}");
+            Assert.True(png.DistinctColours() > 20, "the notice shows its text");
+        }
+        finally
+        {
+            // a crash: the OS ends the process without any of its clean-up
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        var third = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "third.png"), "--frames", "2");
+        Assert.True(third.ExitCode == 0, $"the start after the crash exited with {third.ExitCode}: {third.Stderr}");
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
     public void An_unknown_scene_name_is_refused_with_the_list_of_scenes()
     {
         var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", "Nowhere");

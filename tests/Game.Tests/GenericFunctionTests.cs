@@ -243,7 +243,7 @@ public class ImageFunctionTests
     {
         using var game = TestGame.Prepare();
         Assert.Null(GenericFunction._Images.Base64StringToImage(Convert.ToBase64String("not an image at all"u8.ToArray())));
-        Assert.Contains(game.LogEntries, l => l.Type == LogType.Warning && l.Text.StartsWith("Base64StringToImage:"));
+        Assert.Contains(game.LogEntries, l => l.Type == LogType.Warning && l.Text.StartsWith("Base64StringToImage:", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class InterfaceArtTests : IDisposable
                 var v = m.Groups[4].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
                 border = new Vector4(v[0], v[1], v[2], v[3]);
             }
-            rows.Add(new Listed(Path.GetFullPath(Path.Combine(UisDir, m.Groups[1].Value)), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), border));
+            rows.Add(new Listed(Path.GetFullPath(Path.Combine(UisDir, m.Groups[1].Value)), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), border));
         }
         return rows;
     }
@@ -70,8 +70,8 @@ public class InterfaceArtTests : IDisposable
         var files = new[] { "UIs", "Paintings" }.SelectMany(d => Directory.EnumerateFiles(Path.Combine(ResourcesDir, d)));
         foreach (var f in files.Select(Path.GetFullPath))
         {
-            if (f.EndsWith(".border")) Assert.True(listed.Contains(f[..^".border".Length]), $"{f} has no listed picture beside it");
-            else if (!f.EndsWith(".md")) Assert.True(listed.Contains(f), $"{f} is not in the art list");
+            if (f.EndsWith(".border", StringComparison.Ordinal)) Assert.True(listed.Contains(f[..^".border".Length]), $"{f} has no listed picture beside it");
+            else if (!f.EndsWith(".md", StringComparison.Ordinal)) Assert.True(listed.Contains(f), $"{f} is not in the art list");
         }
     }
 }

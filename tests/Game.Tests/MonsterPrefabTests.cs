@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ArHunt.Engine;
 using ArHunt.Game.Prefabs;
@@ -33,7 +34,7 @@ public class MonsterPrefabTests : IDisposable
         monster.Transform.LocalScale = new Vector3(0.3f);
         Assert.True(Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit, 100f));
         Assert.Equal("monster", hit.Collider.Tag);
-        Assert.Equal(index.ToString(), hit.Collider.Name);
+        Assert.Equal(index.ToString(CultureInfo.InvariantCulture), hit.Collider.Name);
         var up = hit.Collider.Transform;
         for (int i = 0; i < 5; i++) up = up.Parent!;
         Assert.Same(monster.Transform, up);

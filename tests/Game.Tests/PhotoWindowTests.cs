@@ -48,7 +48,7 @@ public class PhotoWindowTests : IDisposable
     [Trait("Category", "Window")]
     public void ScreenCapFullPhoto_at_the_end_of_a_frame_holds_what_was_drawn()
     {
-        Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = "PhotoFixture", FixedDelta = 1f / 60f }));
+        Assert.Equal(0, DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "PhotoFixture", FixedDelta = 1f / 60f })));
         Assert.NotNull(_shot);
         Assert.Equal((540, 960), (_shot!.Width, _shot.Height));
         var (r, g, b, a) = _shot.GetPixel(270, 100).ToBytes();     // the texture's bottom rows: the blue half

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -225,7 +226,7 @@ public class SaveRecordTests
             CustomFunction._Save.GenPlayer_uuid();
             var m = Regex.Match(GlobalVar.saveGame.player_uuid, @"^1704164645_(0|[1-9][0-9]{0,3})$");
             Assert.True(m.Success, GlobalVar.saveGame.player_uuid);
-            int n = int.Parse(m.Groups[1].Value);
+            int n = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             Assert.InRange(n, 0, 9998);
             numbers.Add(n);
         }

@@ -1,6 +1,5 @@
 using ArHunt.Engine;
 using ArHunt.Game.Scenes;
-using EngineLog = ArHunt.Engine.Log;
 
 namespace ArHunt.Game.Tests;
 
@@ -21,19 +20,10 @@ public sealed class TestGame : IDisposable
     /// <summary>The fixed frame step, in seconds.</summary>
     public const float Step = 0.02f;
 
-    private readonly List<(string Text, LogType Type)> _log = new();
+    private readonly EngineRun _run = new("arhunt-game-tests");
 
     private TestGame()
     {
-        TempDir = Path.Combine(Path.GetTempPath(), "arhunt-game-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(TempDir);
-        EngineLog.EchoToStderr = false;
-        EngineLoop.Reset();
-        EngineLog.ResetSubscribers();
-        EngineLog.Received += (text, _, type) => _log.Add((text, type));
-        EnginePaths.DataDir = TempDir;
-        PrefsPath = Path.Combine(TempDir, "prefs.json");
-        Preferences.Use(PrefsPath);
         Audio.Backend = new RecordingAudioBackend();
         GameTime.Clock = SystemClock.Instance;
         GlobalVar.ResetToProgramStart();
@@ -74,16 +64,16 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
-    public string TempDir { get; }
+    public string TempDir => _run.TempDir;
 
     /// <summary>The preferences file of this run.</summary>
-    public string PrefsPath { get; }
+    public string PrefsPath => _run.PrefsPath;
 
     /// <summary>The logged texts in order.</summary>
-    public IReadOnlyList<string> Log => _log.Select(l => l.Text).ToList();
+    public IReadOnlyList<string> Log => _run.LogEntries.Select(l => l.Text).ToList();
 
     /// <summary>The logged texts with their types, in order.</summary>
-    public IReadOnlyList<(string Text, LogType Type)> LogEntries => _log;
+    public IReadOnlyList<(string Text, LogType Type)> LogEntries => _run.LogEntries;
 
     /// <summary>Every sound the audio sources were asked to play, in order.</summary>
     public IReadOnlyList<PlayedSound> Sounds => Audio.Recorder?.Played ?? (IReadOnlyList<PlayedSound>)Array.Empty<PlayedSound>();
@@ -96,16 +86,12 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs <paramref name="n"/> frames of <see cref="Step"/> seconds.</summary>
     public TestGame Frames(int n)
     {
-        for (int i = 0; i < n; i++) EngineLoop.Step(Step);
+        StepLoop.Frames(n, Step);
         return this;
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public TestGame Run(float seconds)
-    {
-        int n = (int)Math.Ceiling(seconds / Step - 1e-6);
-        return Frames(Math.Max(n, 0));
-    }
+    public TestGame Run(float seconds) => Frames(StepLoop.FramesFor(seconds, Step));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
     public TestGame RunUntil(Func<bool> condition, float maxSeconds = 10f)
@@ -143,10 +129,23 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        EngineLoop.Reset();
-        EngineLog.ResetSubscribers();
+        _run.Dispose();
         GameTime.Clock = SystemClock.Instance;
-        try { Directory.Delete(TempDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A reset game showing a scene that <paramref name="build"/> builds, as a scene builder would.</summary>
+    public static TestGame Built(Action<SceneBuild> build)
+    {
+        var game = new TestGame();
+        SceneManager.Register(new BuiltScene(build));
+        return game.Open(BuiltScene.SceneName);
+    }
+
+    private sealed class BuiltScene(Action<SceneBuild> build) : SceneBuilder
+    {
+        public const string SceneName = "TestBuilt";
+        public override string Name => SceneName;
+        protected override void Build(SceneBuild b) => build(b);
     }
 
     /// <summary>An empty scene, for tests of components built by hand.</summary>

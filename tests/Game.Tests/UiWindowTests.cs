@@ -48,7 +48,7 @@ public class UiWindowTests : IDisposable
         int code;
         try
         {
-            code = DesktopHost.Run(new HostOptions { FirstScene = "UiFixture", ScreenshotPath = _png, Frames = 4, FixedDelta = 1f / 60f });
+            code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "UiFixture", ScreenshotPath = _png, Frames = 4, FixedDelta = 1f / 60f }));
         }
         finally { EngineLoop.RemoveHook(FramePhase.Draw, Capture); }
         Assert.Equal(0, code);

@@ -1,7 +1,3 @@
-using System.Diagnostics;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace ArHunt.Game.Tests;
 
 /// <summary>Runs the real game in a real window (Xvfb under CI) and checks the screenshot it saves.</summary>

@@ -48,7 +48,7 @@ public class WorldWindowTests : IDisposable
     public void The_room_shows_a_tracked_marker_and_the_monster_where_its_screen_point_says()
     {
         var png = Path.Combine(Path.GetTempPath(), $"arhunt-room-{Guid.NewGuid():N}.png");
-        int code = DesktopHost.Run(new HostOptions { FirstScene = RoomScene.SceneName, ScreenshotPath = png, Frames = 8, FixedDelta = 1f / 60f });
+        int code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = RoomScene.SceneName, ScreenshotPath = png, Frames = 8, FixedDelta = 1f / 60f }));
         Assert.Equal(0, code);
         var img = Png.Read(png);
         Assert.Equal((540, 960), (img.Width, img.Height));

@@ -6,7 +6,7 @@ namespace ArHunt.ArtGen;
 /// </summary>
 public static class Font
 {
-    private record Glyph(float W, (float x, float y)[][] Lines);
+    private sealed record Glyph(float W, (float x, float y)[][] Lines);
 
     private static (float, float)[] L(params float[] xy)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace ArHunt.ArtGen;
@@ -18,7 +19,7 @@ public sealed class Output
         var file = Path.Combine(_root, relPath);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var bytes = c.ToBytes();
-        if (relPath.EndsWith(".jpg"))
+        if (relPath.EndsWith(".jpg", StringComparison.Ordinal))
         {
             var tex = new ArHunt.Engine.Texture2D(c.W, c.H);
             var flipped = new byte[bytes.Length];
@@ -56,14 +57,14 @@ public sealed class Output
         foreach (var g in _entries.GroupBy(e => e.Group))
         {
             sb.AppendLine();
-            sb.AppendLine($"## {g.Key}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"## {g.Key}");
             sb.AppendLine();
             sb.AppendLine("| file | size | 9-slice border (l b r t) | for |");
             sb.AppendLine("|---|---|---|---|");
             foreach (var e in g)
             {
-                var rel = e.Path.StartsWith("UIs/") ? e.Path[4..] : "../" + e.Path;
-                sb.AppendLine($"| `{rel}` | {e.W}x{e.H} | {(e.Border == null ? "-" : string.Join(' ', e.Border))} | {e.Purpose} |");
+                var rel = e.Path.StartsWith("UIs/", StringComparison.Ordinal) ? e.Path[4..] : "../" + e.Path;
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| `{rel}` | {e.W}x{e.H} | {(e.Border == null ? "-" : string.Join(' ', e.Border))} | {e.Purpose} |");
             }
         }
         File.WriteAllText(Path.Combine(_root, "UIs", "README.md"), sb.ToString());

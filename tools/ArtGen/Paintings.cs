@@ -17,7 +17,7 @@ public static class Paintings
             ("mushroom forest with fireflies", Mushrooms),
             ("desert canyon with mesas and cacti", Canyon),
         };
-        for (int i = 0; i < list.Count(); i++)
+        for (int i = 0; i < list.Length; i++)
         {
             var c = new Canvas(N, N);
             list[i].draw(c, new Rng((ulong)(500 + i)));

@@ -2,7 +2,7 @@ using ArHunt.ArtGen;
 
 // Draws the game's interface art, paintings and map boards into src/Game/Resources.
 // Usage: ArHunt.ArtGen [resources folder] [--sheet folder-for-contact-sheets]
-var root = args.Length > 0 && !args[0].StartsWith("--") ? args[0] : FindResources();
+var root = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : FindResources();
 string? sheetDir = null;
 for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--sheet") sheetDir = args[i + 1];
 

@@ -40,13 +40,13 @@ internal sealed class Canvas
         int y0 = (int)MathF.Floor(cy - ry - 1), y1 = (int)MathF.Ceiling(cy + ry + 1);
         float r = MathF.Min(rx, ry);
         for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-        {
-            float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
-            float d = (MathF.Sqrt(dx * dx + dy * dy) - 1f) * r;   // roughly pixels outside the edge
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            if (cover > 0f) Blend(x, y, c, cover * alpha);
-        }
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+            {
+                float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
+                float d = (MathF.Sqrt(dx * dx + dy * dy) - 1f) * r;   // roughly pixels outside the edge
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover > 0f) Blend(x, y, c, cover * alpha);
+            }
     }
 
     public void Circle(float cx, float cy, float r, Rgb c, float alpha = 1f) => Ellipse(cx, cy, r, r, c, alpha);
@@ -56,12 +56,12 @@ internal sealed class Canvas
     {
         int x0 = (int)(cx - r), x1 = (int)(cx + r), y0 = (int)(cy - r), y1 = (int)(cy + r);
         for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-        {
-            float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-            float t = 1f - MathF.Sqrt(dx * dx + dy * dy) / r;
-            if (t > 0f) Blend(x, y, c, alpha * t * t);
-        }
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float t = 1f - MathF.Sqrt(dx * dx + dy * dy) / r;
+                if (t > 0f) Blend(x, y, c, alpha * t * t);
+            }
     }
 
     /// <summary>The lower half of a ring: a smile.</summary>
@@ -70,14 +70,14 @@ internal sealed class Canvas
         int x0 = (int)(cx - r - thickness), x1 = (int)(cx + r + thickness);
         int y0 = (int)cy, y1 = (int)(cy + r + thickness);
         for (int y = Math.Max(0, y0); y <= Math.Min(Height - 1, y1); y++)
-        for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
-        {
-            float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-            if (dy < 0) continue;
-            float d = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - r) - thickness / 2f;
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            if (cover > 0f) Blend(x, y, c, cover);
-        }
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                if (dy < 0) continue;
+                float d = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - r) - thickness / 2f;
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover > 0f) Blend(x, y, c, cover);
+            }
     }
 
     /// <summary>A four-pointed twinkle: the astroid |x|^½ + |y|^½ = s^½.</summary>
@@ -86,12 +86,12 @@ internal sealed class Canvas
         if (size < 0.5f || alpha <= 0f) return;
         float rs = MathF.Sqrt(size);
         for (int y = Math.Max(0, (int)(cy - size)); y <= Math.Min(Height - 1, (int)(cy + size)); y++)
-        for (int x = Math.Max(0, (int)(cx - size)); x <= Math.Min(Width - 1, (int)(cx + size)); x++)
-        {
-            float v = MathF.Sqrt(MathF.Abs(x + 0.5f - cx)) + MathF.Sqrt(MathF.Abs(y + 0.5f - cy));
-            float cover = Math.Clamp((rs - v) * 2.5f, 0f, 1f);
-            if (cover > 0f) Blend(x, y, c, cover * alpha);
-        }
+            for (int x = Math.Max(0, (int)(cx - size)); x <= Math.Min(Width - 1, (int)(cx + size)); x++)
+            {
+                float v = MathF.Sqrt(MathF.Abs(x + 0.5f - cx)) + MathF.Sqrt(MathF.Abs(y + 0.5f - cy));
+                float cover = Math.Clamp((rs - v) * 2.5f, 0f, 1f);
+                if (cover > 0f) Blend(x, y, c, cover * alpha);
+            }
         Glow(cx, cy, size * 0.6f, c, alpha * 0.5f);
     }
 

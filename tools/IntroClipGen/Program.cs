@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace ArHunt.IntroClipGen;
 
@@ -22,7 +23,7 @@ internal static class Program
         foreach (var a in new[]
                  {
                      "-hide_banner", "-v", "error", "-y",
-                     "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Width}x{Height}", "-r", Fps.ToString(), "-i", "pipe:0",
+                     "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{Width}x{Height}", "-r", Fps.ToString(CultureInfo.InvariantCulture), "-i", "pipe:0",
                      "-an", "-c:v", "libx264", "-preset", "veryslow", "-tune", "animation", "-crf", "27",
                      "-pix_fmt", "yuv420p", "-movflags", "+faststart", "-map_metadata", "-1", "-fflags", "+bitexact",
                      output,

@@ -150,21 +150,21 @@ public sealed class TestIdentityProvider : IAsyncDisposable
         switch (F("grant_type"))
         {
             case "authorization_code":
-                {
-                    if (!_codes.TryRemove(F("code"), out var pending)) return Error("invalid_grant");
-                    if (pending.ClientId != clientId || pending.RedirectUri != F("redirect_uri")) return Error("invalid_grant");
-                    var verifier = F("code_verifier");
-                    var challenge = Base64UrlEncoder.Encode(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
-                    if (verifier.Length < 43 || challenge != pending.CodeChallenge) return Error("invalid_grant");
-                    Interlocked.Increment(ref _codeExchanges);
-                    return Issue(clientId, pending.Nonce, pending.Scope, withRefresh: true);
-                }
+            {
+                if (!_codes.TryRemove(F("code"), out var pending)) return Error("invalid_grant");
+                if (pending.ClientId != clientId || pending.RedirectUri != F("redirect_uri")) return Error("invalid_grant");
+                var verifier = F("code_verifier");
+                var challenge = Base64UrlEncoder.Encode(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
+                if (verifier.Length < 43 || challenge != pending.CodeChallenge) return Error("invalid_grant");
+                Interlocked.Increment(ref _codeExchanges);
+                return Issue(clientId, pending.Nonce, pending.Scope, withRefresh: true);
+            }
             case "refresh_token":
-                {
-                    if (Options.RefuseRefresh || !_refreshTokens.TryGetValue(F("refresh_token"), out var owner) || owner != clientId) return Error("invalid_grant");
-                    Interlocked.Increment(ref _refreshes);
-                    return Issue(clientId, nonce: "", scope: "openid email profile", withRefresh: false);
-                }
+            {
+                if (Options.RefuseRefresh || !_refreshTokens.TryGetValue(F("refresh_token"), out var owner) || owner != clientId) return Error("invalid_grant");
+                Interlocked.Increment(ref _refreshes);
+                return Issue(clientId, nonce: "", scope: "openid email profile", withRefresh: false);
+            }
             default:
                 return Error("unsupported_grant_type");
         }

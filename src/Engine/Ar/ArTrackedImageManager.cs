@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ArHunt.Engine;
 
 public enum ArTrackingState { None, Limited, Tracking }
@@ -49,7 +47,6 @@ public sealed class ArTrackedImageManager : Component
 
     private readonly Dictionary<string, ArTrackedImage> _tracked = new();
     private readonly ArTrackedImagesChanged _changes = new();
-    private readonly List<string> _scratch = new();
 
     public IReadOnlyCollection<ArTrackedImage> Trackables => _tracked.Values;
     public int TrackedCount => _tracked.Count;

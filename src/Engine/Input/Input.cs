@@ -40,8 +40,10 @@ public sealed class RawInput
     /// <summary>Keys whose auto-repeat fired this frame (as well as their first press).</summary>
     public readonly bool[] Repeats = new bool[(int)KeyCode.Count];
     public readonly List<char> Typed = new();
+    /// <summary>Touches of a touch screen (pixels with y up), when the device has one; the mouse then stands in for no finger.</summary>
+    public readonly List<Touch> Touches = new();
 
-    public void ClearFrame() { Wheel = 0; Typed.Clear(); Array.Clear(Repeats); }
+    public void ClearFrame() { Wheel = 0; Typed.Clear(); Array.Clear(Repeats); Touches.Clear(); }
 }
 
 /// <summary>Where the input comes from: the desktop window, or a test's scripted device.</summary>
@@ -59,6 +61,8 @@ public sealed class SimulatedInput : IInputSource
     public float Wheel;
     public readonly HashSet<KeyCode> Keys = new();
     public string Typed = "";
+    /// <summary>Fingers on a touch screen for the next frame (pixels with y up, phases and movement as given); cleared once read.</summary>
+    public readonly List<Touch> Touches = new();
 
     /// <summary>Sets the pointer in screen pixels with y up (converted to the window's y-down form).</summary>
     public void SetPointer(Vector2 screenYUp) { PointerX = screenYUp.X; PointerY = Screen.Height - screenYUp.Y; }
@@ -71,6 +75,8 @@ public sealed class SimulatedInput : IInputSource
         for (int k = 0; k < into.Keys.Length; k++) into.Keys[k] = Keys.Contains((KeyCode)k);
         foreach (var c in Typed) into.Typed.Add(c);
         Typed = "";
+        into.Touches.AddRange(Touches);
+        Touches.Clear();
     }
 }
 
@@ -94,7 +100,7 @@ public static class Input
     private static Vector2 _pos, _lastPos, _delta;
     private static float _wheel;
     private static bool _havePos;
-    private static readonly Touch[] TouchBuf = new Touch[4];
+    private static Touch[] _touchBuf = new Touch[4];
     private static int _touchCount;
     private static char[] _typed = new char[16];
     private static int _typedCount;
@@ -144,7 +150,7 @@ public static class Input
     public static string InputString => _inputString;
 
     public static int TouchCount => _touchCount;
-    public static Touch GetTouch(int index) => (uint)index < (uint)_touchCount ? TouchBuf[index] : default;
+    public static Touch GetTouch(int index) => (uint)index < (uint)_touchCount ? _touchBuf[index] : default;
     public static bool TouchSupported => true;
 
     /// <summary>True while the Ctrl + wheel pinch stand-in is on the screen.</summary>
@@ -204,6 +210,14 @@ public static class Input
     private static void UpdateTouches(int prevButtons, bool ctrl)
     {
         float dt = GameTime.UnscaledDeltaTime;
+        // a touch screen's fingers, as the device reports them
+        if (Raw.Touches.Count > 0)
+        {
+            if (Raw.Touches.Count > _touchBuf.Length) _touchBuf = new Touch[Raw.Touches.Count * 2];
+            _touchCount = Raw.Touches.Count;
+            for (int i = 0; i < _touchCount; i++) _touchBuf[i] = Raw.Touches[i];
+            return;
+        }
         // Ctrl + wheel: two fingers around where the pinch began, spreading with the wheel
         if (ctrl && Raw.Wheel != 0f)
         {
@@ -252,7 +266,7 @@ public static class Input
             for (int i = 0; i < 4; i++)
             {
                 var off = new Vector2((i % 2 == 0 ? -1 : 1) * 60f, (i < 2 ? -1 : 1) * 60f);
-                TouchBuf[i] = new Touch { FingerId = i, Position = _pos + off, Phase = phase, DeltaTime = dt, TapCount = 1 };
+                _touchBuf[i] = new Touch { FingerId = i, Position = _pos + off, Phase = phase, DeltaTime = dt, TapCount = 1 };
             }
             return;
         }
@@ -264,9 +278,13 @@ public static class Input
             TouchPhase phase = held && !was ? TouchPhase.Began : !held ? TouchPhase.Ended
                 : _delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
             _touchCount = 1;
-            TouchBuf[0] = new Touch
+            _touchBuf[0] = new Touch
             {
-                FingerId = 0, Position = _pos, Phase = phase, DeltaTime = dt, TapCount = 1,
+                FingerId = 0,
+                Position = _pos,
+                Phase = phase,
+                DeltaTime = dt,
+                TapCount = 1,
                 DeltaPosition = phase == TouchPhase.Began ? Vector2.Zero : _delta,
             };
         }
@@ -279,8 +297,8 @@ public static class Input
     {
         _touchCount = 2;
         float half = _pinchDistance / 2f, d = spread / 2f;
-        TouchBuf[0] = new Touch { FingerId = 0, Position = _pinchCentre - new Vector2(half, 0), DeltaPosition = new Vector2(-d, 0), Phase = phase, DeltaTime = dt };
-        TouchBuf[1] = new Touch { FingerId = 1, Position = _pinchCentre + new Vector2(half, 0), DeltaPosition = new Vector2(d, 0), Phase = phase, DeltaTime = dt };
+        _touchBuf[0] = new Touch { FingerId = 0, Position = _pinchCentre - new Vector2(half, 0), DeltaPosition = new Vector2(-d, 0), Phase = phase, DeltaTime = dt };
+        _touchBuf[1] = new Touch { FingerId = 1, Position = _pinchCentre + new Vector2(half, 0), DeltaPosition = new Vector2(d, 0), Phase = phase, DeltaTime = dt };
     }
 
     internal static void Reset()

@@ -22,6 +22,23 @@ public static class App
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once on the main thread when the game ends (the window is closed or a quit was
+    /// asked), before the host shuts its services down: the game's last chance to store its data.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Called by the host when its loop has ended; a handler that throws is logged and the others still run.</summary>
+    public static void NotifyQuitting()
+    {
+        var handlers = Quitting;
+        Quitting = null;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     /// <summary>Opens an http, https, mailto or tel address with the platform. Anything else is refused and logged.</summary>
     public static bool OpenUrl(string? url)
     {
@@ -58,6 +75,7 @@ public static class App
     internal static void Reset()
     {
         QuitRequested = false;
+        Quitting = null;
         TargetFrameRate = 60;
         NeverSleep = false;
         OpenedUrls.Clear();
@@ -77,19 +95,26 @@ public static class EnginePaths
 {
     private static string? _dataDir, _configDir, _resourcesDir;
 
+    /// <summary>The application's name, given by the game: its data and config folders are named
+    /// after it, and NAME_DATA_DIR / NAME_CONFIG_DIR (upper case) in the environment move them.</summary>
+    public static string ApplicationName { get; set; } = AppDomain.CurrentDomain.FriendlyName;
+
+    /// <summary>The environment variable of a setting of this application (NAME_SETTING).</summary>
+    public static string EnvironmentVariable(string setting) => ApplicationName.ToUpperInvariant() + "_" + setting;
+
     /// <summary>The user's data folder for the game (stored preferences, captures, logs).</summary>
     public static string DataDir
     {
-        get => _dataDir ??= Environment.GetEnvironmentVariable("ARHUNT_DATA_DIR") is { Length: > 0 } d ? d
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "ArHunt");
+        get => _dataDir ??= Environment.GetEnvironmentVariable(EnvironmentVariable("DATA_DIR")) is { Length: > 0 } d ? d
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ApplicationName);
         set => _dataDir = value;
     }
 
     /// <summary>The user's config folder for the game (deployment settings).</summary>
     public static string ConfigDir
     {
-        get => _configDir ??= Environment.GetEnvironmentVariable("ARHUNT_CONFIG_DIR") is { Length: > 0 } d ? d
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "ArHunt");
+        get => _configDir ??= Environment.GetEnvironmentVariable(EnvironmentVariable("CONFIG_DIR")) is { Length: > 0 } d ? d
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), ApplicationName);
         set => _configDir = value;
     }
 

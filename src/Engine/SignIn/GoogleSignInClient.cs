@@ -9,9 +9,9 @@ namespace ArHunt.Engine;
 /// <summary>
 /// The desktop Google sign-in client: OAuth 2.0 authorization code with PKCE in the system
 /// browser, back through a loopback redirect; token exchange and refresh; ID-token validation.
-/// Work runs on the thread pool and every answer is posted to the main thread. Tokens are kept
-/// in memory and, once their ID token has been validated, saved encrypted (see
-/// <see cref="SignInTokenStore"/>). Tokens are never logged.
+/// Work runs on the thread pool and every answer is posted to the main thread. A sign-in or a
+/// refresh succeeds only once its ID token has been validated; only then are its tokens kept, in
+/// memory and saved encrypted (see <see cref="SignInTokenStore"/>). Tokens are never logged.
 /// </summary>
 public sealed class GoogleSignInClient : IGoogleSignInClient
 {
@@ -49,7 +49,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
         var lifetime = GoogleSignIn.Lifetime;
         if (!Settings.IsConfigured)
         {
-            Answer(lifetime, () => onSignIn(false, "Google sign-in is not configured: the settings have no client id", null));
+            Answer(() => onSignIn(false, "Google sign-in is not configured: the settings have no client id", null), lifetime);
             return;
         }
         CancellationTokenSource cts;
@@ -59,7 +59,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             if (useCachedUser && _session != null && _user != null)
             {
                 var cached = _user;
-                Answer(lifetime, () => onSignIn(true, "", cached));
+                Answer(() => onSignIn(true, "", cached), lifetime);
                 return;
             }
             // a newer sign-in replaces one still waiting for the browser; the replaced one stays silent
@@ -74,8 +74,20 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             catch (OperationCanceledException) when (cts.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the sign-in failed: " + e.Message, null); }
             if (cts.IsCancellationRequested) return;
-            Answer(lifetime, () => onSignIn(r.ok, r.error, r.user));
+            Answer(() => onSignIn(r.ok, r.error, r.user), lifetime);
         });
+    }
+
+    public void CancelPendingSignIn()
+    {
+        CancellationTokenSource? pending;
+        lock (_lock)
+        {
+            pending = _pendingSignIn;
+            _pendingSignIn = null;
+        }
+        // the browser wait ends, its loopback listener closes, and the sign-in never answers
+        pending?.Cancel();
     }
 
     public void GetTokenResponse(Action<bool, string, SignInTokens?> onTokens)
@@ -87,7 +99,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             try { r = await GetTokensCoreAsync(lifetime); }
             catch (OperationCanceledException) when (lifetime.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the token request failed: " + e.Message, null); }
-            Answer(lifetime, () => onTokens(r.ok, r.error, r.tokens));
+            Answer(() => onTokens(r.ok, r.error, r.tokens), lifetime);
         });
     }
 
@@ -115,7 +127,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             catch (OperationCanceledException) when (lifetime.IsCancellationRequested) { return; }
             catch (Exception e) { r = (false, "the ID token could not be validated: " + e.Message); }
             AfterValidation(idToken, r.ok);
-            Answer(lifetime, () => onValidated(r.ok, r.error));
+            Answer(() => onValidated(r.ok, r.error), lifetime);
         });
     }
 
@@ -147,7 +159,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             if (saved.RefreshToken.Length > 0)
             {
                 var refreshed = await RefreshAsync(saved, ct);
-                if (refreshed != null)
+                if (refreshed != null && (await CheckRefreshedAsync(saved, refreshed, ct)).ok)
                 {
                     var user = UserFromIdToken(refreshed.IdToken);
                     SetSession(refreshed, user, savedValidated);
@@ -162,7 +174,10 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
 
         using var loopback = LoopbackRedirect.Start();
         var oidc = new OidcClient(Options(loopback.RedirectUri, loopback));
-        var result = await oidc.LoginAsync(new LoginRequest { BrowserTimeout = (int)BrowserTimeout.TotalSeconds }, ct);
+        var request = new LoginRequest { BrowserTimeout = (int)BrowserTimeout.TotalSeconds };
+        if (Settings.AuthorizationParameters is { Count: > 0 } extra)
+            request.FrontChannelExtraParameters = new Parameters(extra);
+        var result = await oidc.LoginAsync(request, ct);
         ct.ThrowIfCancellationRequested();
         if (result.IsError)
             return (false, "the sign-in failed: " + result.Error + (string.IsNullOrEmpty(result.ErrorDescription) ? "" : " (" + result.ErrorDescription + ")"), null);
@@ -175,8 +190,17 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             RefreshToken = result.RefreshToken ?? "",
             AccessTokenExpiresUtc = result.AccessTokenExpiration == default ? DateTimeOffset.UtcNow.AddHours(1) : result.AccessTokenExpiration,
         };
+        // nobody hears of this sign-in, and nothing is kept, before its ID token has been validated
+        var (valid, why) = await _validator.ValidateAsync(tokens.IdToken, Settings.ClientId, ct);
+        ct.ThrowIfCancellationRequested();
+        if (!valid)
+        {
+            Log.Warning("Google sign-in refused: " + why);
+            return (false, "the sign-in failed: " + why, null);
+        }
         var signedIn = UserFromClaims(result.User) ?? UserFromIdToken(tokens.IdToken);
-        SetSession(tokens, signedIn, validated: false);
+        SetSession(tokens, signedIn, validated: true);
+        TrySave(tokens);
         return (true, "", signedIn);
     }
 
@@ -195,6 +219,8 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
         if (session.RefreshToken.Length == 0) return (false, "the access token has expired and there is no refresh token", null);
         var refreshed = await RefreshAsync(session, ct);
         if (refreshed == null) return (false, "the access token has expired and could not be refreshed", null);
+        var (valid, why) = await CheckRefreshedAsync(session, refreshed, ct);
+        if (!valid) return (false, "the refreshed tokens were refused: " + why, null);
         SetSession(refreshed, UserFromIdToken(refreshed.IdToken), validated);
         if (validated) TrySave(refreshed);
         return (true, "", refreshed);
@@ -217,6 +243,23 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             RefreshToken = string.IsNullOrEmpty(r.RefreshToken) ? old.RefreshToken : r.RefreshToken,
             AccessTokenExpiresUtc = r.AccessTokenExpiration == default ? DateTimeOffset.UtcNow.AddHours(1) : r.AccessTokenExpiration,
         };
+    }
+
+    /// <summary>A refresh that brought a new ID token is used only once that token has been validated;
+    /// a refused one drops the session, in memory and on disk, so the next sign-in goes to the browser.</summary>
+    private async Task<(bool ok, string error)> CheckRefreshedAsync(SignInTokens old, SignInTokens refreshed, CancellationToken ct)
+    {
+        if (refreshed.IdToken == old.IdToken) return (true, "");
+        var r = await _validator.ValidateAsync(refreshed.IdToken, Settings.ClientId, ct);
+        ct.ThrowIfCancellationRequested();
+        if (r.ok) return r;
+        Log.Message("Google sign-in refresh brought an ID token that is not valid: " + r.error);
+        lock (_lock)
+        {
+            if (ReferenceEquals(_session, old)) { _session = null; _user = null; _sessionValidated = false; }
+        }
+        _store.Delete();
+        return r;
     }
 
     /// <summary>A validated session is saved; a session whose ID token failed is dropped, in memory and on disk,
@@ -283,7 +326,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
             BrowserTimeout = BrowserTimeout,
             LoadProfile = false,
             DisablePushedAuthorization = true,
-            // the ID token is validated on its own, when the game asks (ValidateIdToken)
+            // the ID token is validated by our own validator (signature, issuer, audience, expiry) before the sign-in answers
             IdentityTokenValidator = new NoValidationIdentityTokenValidator(),
             BackchannelTimeout = TimeSpan.FromSeconds(30),
         };
@@ -350,7 +393,7 @@ public sealed class GoogleSignInClient : IGoogleSignInClient
         return Convert.FromBase64String(s);
     }
 
-    private static void Answer(CancellationToken lifetime, Action answer)
+    private static void Answer(Action answer, CancellationToken lifetime)
     {
         MainThread.Post(() => { if (!lifetime.IsCancellationRequested) answer(); });
     }

@@ -10,6 +10,7 @@ namespace ArHunt.Engine;
 /// audience, and the expiry. Keys are kept for an hour and fetched again at once when a token
 /// names a key that is not among them (the provider rotated its keys).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The gate's wait handle is never asked for, so it holds nothing to release; the validator lives as long as its sign-in client.")]
 internal sealed class IdTokenValidator
 {
     private static readonly TimeSpan KeyLifetime = TimeSpan.FromHours(1);

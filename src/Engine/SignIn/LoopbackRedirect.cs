@@ -6,8 +6,8 @@ using Duende.IdentityModel.OidcClient.Browser;
 namespace ArHunt.Engine;
 
 /// <summary>
-/// The browser half of a desktop sign-in: a one-shot HTTP listener on 127.0.0.1 at a free port
-/// receives the provider's redirect, and the authorize address is opened in the system browser
+/// The browser half of a desktop sign-in: an HTTP listener on 127.0.0.1 at a free port receives
+/// the provider's redirect (only the one carrying this sign-in's state ends the wait), and the authorize address is opened in the system browser
 /// through <see cref="App.OpenUrl"/> on the main thread.
 /// </summary>
 internal sealed class LoopbackRedirect : IBrowser, IDisposable
@@ -68,7 +68,7 @@ internal sealed class LoopbackRedirect : IBrowser, IDisposable
         {
             if (!await opened.Task.WaitAsync(timeout.Token))
                 return new BrowserResult { ResultType = BrowserResultType.UnknownError, Error = "the system browser could not be opened" };
-            var response = await WaitForRedirectAsync(timeout.Token);
+            var response = await WaitForRedirectAsync(StateOf(options.StartUrl), timeout.Token);
             return new BrowserResult { ResultType = BrowserResultType.Success, Response = response };
         }
         catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
@@ -77,9 +77,17 @@ internal sealed class LoopbackRedirect : IBrowser, IDisposable
         }
     }
 
-    /// <summary>Waits for the redirect carrying a code or an error and answers the browser with a short page.
-    /// Anything else that reaches the port (an icon request) gets a 404 and the wait goes on.</summary>
-    private async Task<string> WaitForRedirectAsync(CancellationToken ct)
+    /// <summary>The "state" parameter of an address; "" when it has none.</summary>
+    internal static string StateOf(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return "";
+        return System.Web.HttpUtility.ParseQueryString(uri.Query)["state"] ?? "";
+    }
+
+    /// <summary>Waits for the redirect of this sign-in (the expected state, with a code or an error) and
+    /// answers the browser with a short page. Anything else that reaches the port (an icon request, a
+    /// stray or forged local request) gets an error page and the wait goes on.</summary>
+    private async Task<string> WaitForRedirectAsync(string expectedState, CancellationToken ct)
     {
         using var stop = ct.Register(() => { try { _listener.Stop(); } catch { } });
         while (true)
@@ -90,12 +98,15 @@ internal sealed class LoopbackRedirect : IBrowser, IDisposable
 
             var url = ctx.Request.Url;
             var query = url?.Query ?? "";
-            bool isRedirect = url != null && url.AbsolutePath == "/" && (query.Contains("code=") || query.Contains("error="));
+            var q = System.Web.HttpUtility.ParseQueryString(query);
+            bool isRedirect = url != null && url.AbsolutePath == "/" && expectedState.Length > 0
+                && string.Equals(q["state"], expectedState, StringComparison.Ordinal)
+                && (q["code"] != null || q["error"] != null);
             try
             {
-                ctx.Response.StatusCode = isRedirect ? 200 : 404;
+                ctx.Response.StatusCode = isRedirect ? 200 : url?.AbsolutePath == "/" ? 400 : 404;
                 ctx.Response.ContentType = "text/html; charset=utf-8";
-                var body = Encoding.UTF8.GetBytes(isRedirect ? DonePage : "not found");
+                var body = Encoding.UTF8.GetBytes(isRedirect ? DonePage : url?.AbsolutePath == "/" ? "not the sign-in this game is waiting for" : "not found");
                 ctx.Response.ContentLength64 = body.Length;
                 await ctx.Response.OutputStream.WriteAsync(body, ct);
                 ctx.Response.Close();

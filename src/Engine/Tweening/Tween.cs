@@ -332,7 +332,13 @@ public static class Tween
 
     private static float ToFloat(object? o) => o switch
     {
-        float f => f, double d => (float)d, int i => i, long l => l, short s => s, byte b => b, decimal m => (float)m,
+        float f => f,
+        double d => (float)d,
+        int i => i,
+        long l => l,
+        short s => s,
+        byte b => b,
+        decimal m => (float)m,
         _ => 0f,
     };
 

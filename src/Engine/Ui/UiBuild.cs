@@ -8,7 +8,7 @@ public enum Anchor { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bo
 /// <summary>
 /// Where an element sits in its parent, in canvas units (the 1080x1920 reference layout, y up).
 /// Build one with the static helpers: <see cref="At"/> (a point of the parent and a size),
-/// <see cref="Fill"/> (the whole parent), <see cref="Inset"/> (the parent less margins),
+/// <see cref="Fill"/> (the whole parent), <see cref="Inset(float)"/> (the parent less margins),
 /// <see cref="TopBar"/> and <see cref="BottomBar"/> (full-width strips).
 /// </summary>
 public readonly struct UiPlace
@@ -22,9 +22,15 @@ public readonly struct UiPlace
 
     public static Vector2 PointOf(Anchor a) => a switch
     {
-        Anchor.TopLeft => new(0, 1), Anchor.Top => new(0.5f, 1), Anchor.TopRight => new(1, 1),
-        Anchor.Left => new(0, 0.5f), Anchor.Center => new(0.5f, 0.5f), Anchor.Right => new(1, 0.5f),
-        Anchor.BottomLeft => new(0, 0), Anchor.Bottom => new(0.5f, 0), _ => new(1, 0),
+        Anchor.TopLeft => new(0, 1),
+        Anchor.Top => new(0.5f, 1),
+        Anchor.TopRight => new(1, 1),
+        Anchor.Left => new(0, 0.5f),
+        Anchor.Center => new(0.5f, 0.5f),
+        Anchor.Right => new(1, 0.5f),
+        Anchor.BottomLeft => new(0, 0),
+        Anchor.Bottom => new(0.5f, 0),
+        _ => new(1, 0),
     };
 
     /// <summary>A w x h element whose <paramref name="anchor"/> point (also its pivot) sits at x, y

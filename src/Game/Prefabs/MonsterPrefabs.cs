@@ -80,25 +80,3 @@ public static class MonsterPrefabs
         return root;
     }
 }
-
-/// <summary>The reference images of the nine printed markers, "Marker_0" to "Marker_8", from Resources/Markers.</summary>
-public static class MarkerLibrary
-{
-    public const int Count = 9;
-    /// <summary>Printed width of a marker in metres.</summary>
-    public const float Width = 0.3f;
-
-    public static string NameOf(int index) => "Marker_" + index;
-
-    public static ArReferenceImageLibrary Create()
-    {
-        var lib = new ArReferenceImageLibrary();
-        for (int i = 0; i < Count; i++)
-        {
-            var image = Resources.Load<Texture2D>("Markers/" + NameOf(i));
-            if (image == null) Log.Warning($"Marker image 'Markers/{NameOf(i)}' is missing");
-            lib.Add(NameOf(i), image, Width);
-        }
-        return lib;
-    }
-}

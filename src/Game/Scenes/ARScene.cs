@@ -61,7 +61,6 @@ public sealed class ARScene : SceneBuilder
         return new Vector2((col - (StripPerRow - 1) / 2f) * StripSlot, StripTopY - row * (StripSlot + 12f));
     }
 
-    private static Sprite? Ui(string name) => Resources.Load<Sprite>(Database.UIPath + name);
 
     protected override void Build(SceneBuild b)
     {
@@ -122,14 +121,12 @@ public sealed class ARScene : SceneBuilder
 
         // ---- the hunt's interface, then the bars and the hub's toasts over it ------------------------
         BuildHud(b, canvas, main);
-        var header = Header.Add(b, canvas);
+        // the header's back button leaves the hunt the AR scene's way (record uploaded first)
+        var header = Header.Add(b, canvas, back => back.Add(main.Tap_Back, false));
         main.headerUI = header;
         header.evTimeUp.Add(main.OnTimeUp_StopPlaying);
         header.evDelayTimeUp.Add(main.OnTimeUp_DelayTimeNewRound);
         if (header.txtDelayTime != null) header.txtDelayTime.Color = Theme.Coral;
-        // the header's back button leaves the hunt the AR scene's way (record uploaded first)
-        var back = header.SceneObject.FindChild("btnBack")?.GetComponent<Button>();
-        if (back != null) { back.OnClick.Clear(); back.OnClick.Add(main.Tap_Back, false); }
         main.goStartGame!.FindChild("Card/btnStartGame")!.GetComponent<Button>()!.OnClick.Add(header.StartRound);
         BuildWalletButton(b, canvas, main);
         BottomBar.Add(b, canvas);
@@ -196,7 +193,7 @@ public sealed class ARScene : SceneBuilder
         // play panel: crosshair, strip, fire button
         var play = b.UiObject("MonsterUI", canvas, UiPlace.Fill);
         main.goMonsterUI = play.SceneObject;
-        b.Image("Crosshair", play, UiPlace.Center(190, 190), Ui("crosshair"));
+        b.Image("Crosshair", play, UiPlace.Center(190, 190), Theme.UiSprite("crosshair"));
 
         var strip = b.UiObject("MonsterStrip", play, UiPlace.Fill);
         var rows = strip.SceneObject.Add<comStripRows>();
@@ -205,13 +202,13 @@ public sealed class ARScene : SceneBuilder
         for (int r = 0; r < rowCount; r++)
         {
             var y = StripSlotPosition(r * StripPerRow).Y;
-            var bg = b.Image("StripRow_" + r, strip, UiPlace.Center(StripPerRow * StripSlot + 36f, StripSlot + 16f, 0f, y), Ui("hud_panel"), new Color(1f, 1f, 1f, 0.9f));
+            var bg = b.Image("StripRow_" + r, strip, UiPlace.Center(StripPerRow * StripSlot + 36f, StripSlot + 16f, 0f, y), Theme.UiSprite("hud_panel"), new Color(1f, 1f, 1f, 0.9f));
             rows.rowBackgrounds.Add(bg.SceneObject);
         }
         for (int i = 0; i < MonsterCount; i++)
         {
             var p = StripSlotPosition(i);
-            var img = b.Image("imgMonster_" + i, strip, UiPlace.Center(StripSlot - 12f, StripSlot - 12f, p.X, p.Y), Ui("MonsterIcons/Monster_" + i));
+            var img = b.Image("imgMonster_" + i, strip, UiPlace.Center(StripSlot - 12f, StripSlot - 12f, p.X, p.Y), Theme.UiSprite("MonsterIcons/Monster_" + i));
             img.PreserveAspect = true;
             main.imgMonsterList.Add(img);
         }
@@ -226,9 +223,9 @@ public sealed class ARScene : SceneBuilder
         {
             var p = StripSlotPosition(i);
             main.rectTransEarnMon_MoveToTargetUI.Add(b.UiObject("EarnMon_Target_" + i, earnParent, UiPlace.Center(StripSlot, StripSlot, p.X, p.Y)));
-            var icon = b.Image("EarnMon_" + i, iconTemplates, UiPlace.Center(StripSlot - 12f, StripSlot - 12f), Ui("MonsterIcons/Monster_" + i));
+            var icon = b.Image("EarnMon_" + i, iconTemplates, UiPlace.Center(StripSlot - 12f, StripSlot - 12f), Theme.UiSprite("MonsterIcons/Monster_" + i));
             icon.PreserveAspect = true;
-            var glow = b.Image("Glow", icon, UiPlace.Center(StripSlot * 1.6f, StripSlot * 1.6f), Ui("deco_burst"), Color.Hex("#FFE680").WithAlpha(0.55f));
+            var glow = b.Image("Glow", icon, UiPlace.Center(StripSlot * 1.6f, StripSlot * 1.6f), Theme.UiSprite("deco_burst"), Color.Hex("#FFE680").WithAlpha(0.55f));
             glow.SceneObject.Transform.SetAsFirstSibling();
             icon.SceneObject.Add<comCatchIconPop>().glow = glow.SceneObject;
             main.goPrefab_EarnMonUI.Add(icon.SceneObject);
@@ -236,15 +233,15 @@ public sealed class ARScene : SceneBuilder
 
         // the fire button: cool-down ring behind it, ready glow around it
         var fireHolder = b.UiObject("FireArea", play, UiPlace.At(Anchor.Bottom, 0f, 250f, 420f, 420f));
-        var glowRing = b.Image("ReadyGlow", fireHolder, UiPlace.Center(400f, 400f), Ui("ready_glow_ring"), Color.White.WithAlpha(0f));
-        var delay = b.Image("imgBtnFireDelay", fireHolder, UiPlace.Center(300f, 300f), Ui("fire_fill"), Color.Hex("#FFC94A"));
+        var glowRing = b.Image("ReadyGlow", fireHolder, UiPlace.Center(400f, 400f), Theme.UiSprite("ready_glow_ring"), Color.White.WithAlpha(0f));
+        var delay = b.Image("imgBtnFireDelay", fireHolder, UiPlace.Center(300f, 300f), Theme.UiSprite("fire_fill"), Color.Hex("#FFC94A"));
         delay.Type = ImageType.Filled;
         delay.FillMethod = FillMethod.Radial360;
         delay.FillOrigin = FillOrigin.RadialTop;
         delay.FillClockwise = true;
         main.imgBtnFireDelay = delay;
-        var fire = b.Button("btnFire", fireHolder, UiPlace.Center(270f, 270f), sprite: Ui("btn_fire"), color: Color.White, cornerRadius: 0f);
-        fire.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        var fire = b.Button("btnFire", fireHolder, UiPlace.Center(270f, 270f), sprite: Theme.UiSprite("btn_fire"), color: Color.White, cornerRadius: 0f);
+        Theme.Flat(fire);
         fire.OnClick.Add(main.Tap_Fire);
         fire.Interactable = false;   // ready once its first cool-down has run
         delay.FillAmount = 0f;
@@ -252,42 +249,42 @@ public sealed class ARScene : SceneBuilder
         var readyGlow = fireHolder.SceneObject.Add<comFireReadyGlow>();
         readyGlow.effect = main.effBtnFire;
         readyGlow.glow = glowRing;
-        var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Ui("counter_pill"));
-        b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, UiStyle.Ink, bold: true);
+        var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Theme.UiSprite("counter_pill"));
+        b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, Theme.Ink, bold: true);
 
         // start panel, over a dimmed view
         var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
         main.goStartGame = start.SceneObject;
-        var startDim = b.Blocker("Dim", start, UiStyle.Dim.WithAlpha(0.35f));
-        var startCard = b.Image("Card", start, UiPlace.Center(880f, 860f, 0f, -60f), Ui("panel_card_cream"));
+        var startDim = b.Blocker("Dim", start, Theme.Dim.WithAlpha(0.35f));
+        var startCard = b.Image("Card", start, UiPlace.Center(880f, 860f, 0f, -60f), Theme.UiSprite("panel_card_cream"));
         PanelEntry.Popup(startDim, startCard);
-        b.Image("Ready", startCard, UiPlace.At(Anchor.Top, 0f, -70f, 645f, 176f), Ui("deco_text_ready"));
+        b.Image("Ready", startCard, UiPlace.At(Anchor.Top, 0f, -70f, 645f, 176f), Theme.UiSprite("deco_text_ready"));
         b.Text("txtHowTo", startCard, UiPlace.Inset(70f, 300f, 70f, 270f),
-            "Find a marker, put a monster in the crosshair and fire until it is caught!", 46f, UiStyle.Ink);
-        var startBtn = b.Button("btnStartGame", startCard, UiPlace.At(Anchor.Bottom, 0f, 90f, 520f, 160f), "START", sprite: Ui("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 60f);
-        startBtn.GetComponent<Image>()!.ShadowColor = Color.Clear;
+            "Find a marker, put a monster in the crosshair and fire until it is caught!", 46f, Theme.Ink);
+        var startBtn = b.Button("btnStartGame", startCard, UiPlace.At(Anchor.Bottom, 0f, 90f, 520f, 160f), "START", sprite: Theme.UiSprite("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 60f);
+        Theme.Flat(startBtn);
         startBtn.OnClick.Add(main.Tap_StartGame);
 
         // time-up panel over the play panel: the pay-to-continue text and button
         var timeUp = b.UiObject("TimeUp", canvas, UiPlace.Fill);
         main.goTimeUp = timeUp.SceneObject;
-        var upDim = b.Blocker("Dim", timeUp, UiStyle.Dim);
-        var upCard = b.Image("Card", timeUp, UiPlace.Center(880f, 760f, 0f, -60f), Ui("panel_card_cream"));
+        var upDim = b.Blocker("Dim", timeUp, Theme.Dim);
+        var upCard = b.Image("Card", timeUp, UiPlace.Center(880f, 760f, 0f, -60f), Theme.UiSprite("panel_card_cream"));
         PanelEntry.Popup(upDim, upCard);
-        b.Image("TimeUpArt", upCard, UiPlace.At(Anchor.Top, 0f, -70f, 704f, 176f), Ui("deco_text_timeup"));
-        main.txtTimeUp = b.Text("txtTimeUp", upCard, UiPlace.Inset(70f, 260f, 70f, 270f), "", 48f, UiStyle.Ink);
-        var pay = b.Button("btnRestartGameByPoint", upCard, UiPlace.At(Anchor.Bottom, 0f, 80f, 560f, 160f), "CONTINUE", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 56f);
-        pay.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        b.Image("TimeUpArt", upCard, UiPlace.At(Anchor.Top, 0f, -70f, 704f, 176f), Theme.UiSprite("deco_text_timeup"));
+        main.txtTimeUp = b.Text("txtTimeUp", upCard, UiPlace.Inset(70f, 260f, 70f, 270f), "", 48f, Theme.Ink);
+        var pay = b.Button("btnRestartGameByPoint", upCard, UiPlace.At(Anchor.Bottom, 0f, 80f, 560f, 160f), "CONTINUE", sprite: Theme.UiSprite("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 56f);
+        Theme.Flat(pay);
         pay.OnClick.Add(main.Tap_RestartGameByPoint);
 
         // between rounds no panel is shown: a note says what the header's countdown is for and
         // offers the same paid skip as the time-up panel
-        var note = b.Image("PauseNote", canvas, UiPlace.Center(820f, 480f, 0f, 60f), Ui("panel_card_cream"));
+        var note = b.Image("PauseNote", canvas, UiPlace.Center(820f, 480f, 0f, 60f), Theme.UiSprite("panel_card_cream"));
         PanelEntry.Pop(note);
-        b.Text("txtPauseTitle", note, UiPlace.Inset(60f, 340f, 60f, 40f), "Break time!", 60f, UiStyle.Coral, bold: true);
-        b.Text("txtPauseNote", note, UiPlace.Inset(60f, 200f, 60f, 130f), "The next round opens when the timer at the top runs out.", 40f, UiStyle.Ink);
-        var skip = b.Button("btnSkipPause", note, UiPlace.At(Anchor.Bottom, 0f, 50f, 520f, 130f), "SKIP", sprite: Ui("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 48f);
-        skip.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        b.Text("txtPauseTitle", note, UiPlace.Inset(60f, 340f, 60f, 40f), "Break time!", 60f, Theme.Coral, bold: true);
+        b.Text("txtPauseNote", note, UiPlace.Inset(60f, 200f, 60f, 130f), "The next round opens when the timer at the top runs out.", 40f, Theme.Ink);
+        var skip = b.Button("btnSkipPause", note, UiPlace.At(Anchor.Bottom, 0f, 50f, 520f, 130f), "SKIP", sprite: Theme.UiSprite("btn_pill_orange"), color: Color.White, labelColor: Color.White, fontSize: 48f);
+        Theme.Flat(skip);
         skip.OnClick.Add(main.Tap_RestartGameByPoint);
         var watch = canvas.Add<comRoundPauseNote>();
         watch.sceneAR_Main = main;
@@ -298,8 +295,8 @@ public sealed class ARScene : SceneBuilder
 
     private static void BuildWalletButton(SceneBuild b, SceneObject canvas, SceneAR_Main main)
     {
-        var wallet = b.Button("btnBackToWallet", canvas, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f, 150f, 150f), sprite: Ui("nav_wallet_selected"), color: Color.White, cornerRadius: 0f);
-        wallet.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        var wallet = b.Button("btnBackToWallet", canvas, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f, 150f, 150f), sprite: Theme.UiSprite("nav_wallet_selected"), color: Color.White, cornerRadius: 0f);
+        Theme.Flat(wallet);
         wallet.OnClick.Add(main.Tap_Back, true);
     }
 }

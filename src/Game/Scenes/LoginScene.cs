@@ -97,7 +97,7 @@ public sealed class LoginScene : SceneBuilder
         player.PlayOnAwake = true;
         player.TargetTexture = frames;
         var skip = b.Button("btnSkipVideo", videoUI, UiPlace.At(Anchor.TopRight, -40, -60, 280, 120), sprite: Theme.Sprite(Theme.BtnPillWhite), color: Color.White.WithAlpha(0.85f));
-        Header.Flat(skip);
+        Theme.Flat(skip);
         b.Text("Text", skip, UiPlace.Inset(20, 12, 20, 0), "Skip  ›", Theme.BodySize, Theme.Ink, bold: true);
         skip.OnClick.Add(hub.SFX_Tap);
         skip.OnClick.Add(scene.Tap_SkipVideo);
@@ -270,13 +270,4 @@ public sealed class LoginScene : SceneBuilder
         bar.rectTransBar = fill.RectTransform;
         return bar;
     }
-}
-
-/// <summary>Hands an intro's end-of-animation event to the login scene's controller.</summary>
-public sealed class LoginIntroEvents : Component
-{
-    public SceneEvent evIntroAnimationEnded = new();
-
-    /// <summary>Called by the intro's animation at its end.</summary>
-    public void OnIntroAnimationEnded() => evIntroAnimationEnded.Invoke();
 }

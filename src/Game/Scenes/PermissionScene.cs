@@ -24,7 +24,7 @@ public sealed class PermissionScene : SceneBuilder
     {
         var canvas = b.Canvas("Canvas").SceneObject;
         Theme.AddBackground(b, canvas);
-        var hub = Hub.Add(b, canvas);
+        Hub.Add(b, canvas);
 
         var scene = b.Object("_scripts").Add<Scene_Permission>();
         var requester = b.Object("_Permission").Add<comSkerrPermission>();
@@ -45,13 +45,13 @@ public sealed class PermissionScene : SceneBuilder
         wait.txtBody = b.Text("txtWaitBody", card, UiPlace.Inset(60, 70, 60, 460), PermissionWaitCard.CameraBody, Theme.BodySize - 4, Theme.InkSoft);
         b.Text("txtWaitHint", canvas, UiPlace.At(Anchor.Bottom, 0, 380, 900, 120), "Choose Allow to start the hunt.", Theme.BodySize - 4, Theme.Ink);
 
-        scene.goPermissionCam = Panel(b, canvas, "goPermissionCam", CameraTitle, Theme.IconCamera, CameraText, "btnCloseCamera", scene.OnTap_CloseCamera, hub);
-        scene.goPermissionLocation = Panel(b, canvas, "goPermissionLocation", LocationTitle, Theme.IconLocation, LocationText, "btnCloseLocation", scene.OnTap_CloseLocation, hub);
+        scene.goPermissionCam = Panel(b, canvas, "goPermissionCam", CameraTitle, Theme.IconCamera, CameraText, "btnCloseCamera", scene.OnTap_CloseCamera);
+        scene.goPermissionLocation = Panel(b, canvas, "goPermissionLocation", LocationTitle, Theme.IconLocation, LocationText, "btnCloseLocation", scene.OnTap_CloseLocation);
     }
 
     /// <summary>An explanation pop-up with its pictogram, text and close button; hidden at first.</summary>
     private static SceneObject Panel(SceneBuild b, SceneObject canvas, string name, string title, string icon, string text,
-        string closeName, Action close, comCoreFunc hub)
+        string closeName, Action close)
     {
         var popup = SignInPanel.Popup(b, canvas, name, title, 1120, out var window);
         var bubble = b.Panel("IconBubble", window, UiPlace.At(Anchor.Top, 0, -150, 250, 250), Theme.Coral.WithAlpha(0.14f), cornerRadius: 125f);
@@ -62,23 +62,5 @@ public sealed class PermissionScene : SceneBuilder
         btn.OnClick.Add(close);
         popup.SetActive(false);
         return popup;
-    }
-}
-
-/// <summary>The waiting card names what is asked for: the camera before the hunt, the location
-/// before any other scene.</summary>
-public sealed class PermissionWaitCard : Component
-{
-    public const string CameraBody = "The hunt uses your camera to show monsters around you.";
-    public const string LocationBody = "The hunt uses your location to find monsters near you.";
-
-    public Image? imgIcon;
-    public TextElement? txtBody;
-
-    protected override void Start()
-    {
-        if (GlobalVar.Sys_Var.AfterCheckPermissionScene == Database.enumSceneList.AR) return;
-        if (imgIcon != null) imgIcon.Sprite = Theme.Sprite(Theme.IconLocation);
-        if (txtBody != null) txtBody.Text = LocationBody;
     }
 }

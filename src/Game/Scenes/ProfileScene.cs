@@ -133,7 +133,7 @@ public sealed class ProfileScene : SceneBuilder
     private static Button Choice(SceneBuild b, Image card, string name, string label, string? icon, out SceneObject check)
     {
         var btn = b.Button(name, card, UiPlace.At(Anchor.Bottom, 0, 50, 880, 170), sprite: Theme.Sprite(Theme.BtnSignin), color: Color.White);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         if (icon != null) b.Image("imgIcon", btn, UiPlace.At(Anchor.Left, 28, 4, 118, 118), Theme.Sprite(icon));
         var text = b.Text("Text", btn, UiPlace.Inset(160, 8, 110, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
         check = b.Image("imgBoundCheck", btn, UiPlace.At(Anchor.Right, -34, 4, 86, 86), Theme.Sprite(Theme.CheckboxOn)).SceneObject;
@@ -154,23 +154,5 @@ public sealed class ProfileScene : SceneBuilder
         close.OnClick.Add(() => popup.SetActive(false));
         popup.SetActive(false);
         return popup;
-    }
-}
-
-/// <summary>The label of a sign-in choice says "Linked with ..." while its check mark shows.</summary>
-public sealed class ProfileLinkLabel : Component
-{
-    public SceneObject? check;
-    public string unlinked = "";
-    public string linked = "";
-    private TextElement? text;
-
-    protected override void Awake() => text = SceneObject.GetComponent<TextElement>();
-
-    protected override void Update()
-    {
-        if (text == null) return;
-        var want = check != null && check.ActiveSelf ? linked : unlinked;
-        if (text.Text != want) text.Text = want;
     }
 }

@@ -28,12 +28,6 @@ public sealed class WalletScene : SceneBuilder
     public const string MonsterCameraName = "MonsterPopupCamera";
     public const int ModelTextureSize = 640;
 
-    /// <summary>The monster indices each series holds (series 0 to 4).</summary>
-    public static readonly int[][] SeriesMonsters =
-    {
-        new[] { 0, 1, 2, 3, 4 }, new[] { 5, 6, 7 }, new[] { 8, 9, 10 }, new[] { 11, 12, 13 }, new[] { 14, 15, 16 },
-    };
-
     private static readonly string[] PageCaptions = { "Series 1", "Series 2", "Series 3", "Series 4", "Series 5", "Grand Prize" };
 
     protected override void Build(SceneBuild b) => BuildWallet(b);
@@ -87,7 +81,7 @@ public sealed class WalletScene : SceneBuilder
         {
             float x = (i - 2.5f) * TabGap;
             var btn = b.Button("btnSeries" + (i + 1).ToString(CultureInfo.InvariantCulture), row, UiPlace.At(Anchor.Top, x, 0, TabW, TabH), color: Color.Clear);
-            Header.Flat(btn);
+            Theme.Flat(btn);
             var tab = btn.SceneObject.Add<comBtnSeries>();
             tab.id = i;
             tab.sceneMonsterWallet = wallet;
@@ -125,16 +119,16 @@ public sealed class WalletScene : SceneBuilder
         frame.RaycastTarget = false;
         var mapper = area.SceneObject.Add<WalletMapBoard>();
         var maps = b.UiObject("Maps", area, UiPlace.Inset(14));
-        for (int p = 0; p < 6; p++)
+        for (int p = 0; p < Database.SeriesCount; p++)
         {
             var page = b.Image("MapPage" + (p + 1).ToString(CultureInfo.InvariantCulture), maps, UiPlace.Fill, Theme.Sprite(MapBoard(p)));
             mapper.pages.Add(page.SceneObject);
-            if (p == SceneMonsterWallet.GrandPrizeSeries)
+            if (p == Database.GrandPrizeSeries)
             {
                 // the grand prize board: a soft strip behind each series' row, numbered like its tab
-                for (int row = 0; row < 5; row++)
+                for (int row = 0; row < Database.GrandPrizeSeries; row++)
                 {
-                    float w = SeriesMonsters[row].Length * GrandGap + 40f;
+                    float w = Database.SeriesMonsters(row).Length * GrandGap + 40f;
                     var strip = b.Panel("Row" + (row + 1).ToString(CultureInfo.InvariantCulture), page, UiPlace.At(Anchor.Top, 0, -(GrandTop - GrandIconSize / 2f - 12f) - row * GrandRow, w, GrandIconSize + 24f), Color.Hex("#9FC3EA").WithAlpha(0.45f), cornerRadius: 40f);
                     strip.RaycastTarget = false;
                 }
@@ -152,9 +146,9 @@ public sealed class WalletScene : SceneBuilder
         var icons = b.UiObject("MonsterIcons", maps, UiPlace.Fill).SceneObject;
         var groups = new[] { wallet.goMonstersOnMap_Series1, wallet.goMonstersOnMap_Series2, wallet.goMonstersOnMap_Series3, wallet.goMonstersOnMap_Series4, wallet.goMonstersOnMap_Series5 };
         int[][] stops = { new[] { 0, 1, 2, 3, 4 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4 } };
-        for (int s = 0; s < 5; s++)
+        for (int s = 0; s < Database.GrandPrizeSeries; s++)
         {
-            var ids = SeriesMonsters[s];
+            var ids = Database.SeriesMonsters(s);
             for (int k = 0; k < ids.Length; k++)
             {
                 int id = ids[k];
@@ -180,7 +174,7 @@ public sealed class WalletScene : SceneBuilder
     {
         string n = id.ToString(CultureInfo.InvariantCulture);
         var btn = b.Button("MonsterIcon_" + n, parent, UiPlace.Center(IconSize, IconSize), color: Color.Clear);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         var comp = btn.SceneObject.Add<comMapMonsterIcons>();
         comp.id = id;
         comp.sceneMonsterWallet = wallet;
@@ -199,7 +193,7 @@ public sealed class WalletScene : SceneBuilder
     {
         var area = b.UiObject("ClaimArea", content, UiPlace.BottomBar(170f, ClaimBottom));
         var claim = b.Button("goClaim", area, UiPlace.Center(420, 168), color: Color.White, sprite: Theme.Sprite(BadgeClaimable));
-        Header.Flat(claim);
+        Theme.Flat(claim);
         b.Text("txtClaim", claim, UiPlace.Inset(70, 44, 70, 30), "Claim prize", Theme.BodySize, Theme.White, TextAnchor.MiddleCenter, bold: true);
         claim.OnClick.Add(wallet.Tap_Claim);
         var claimed = b.Image("goClaimed", area, UiPlace.Center(420, 168), Theme.Sprite(BadgeClaimed));
@@ -217,7 +211,7 @@ public sealed class WalletScene : SceneBuilder
     {
         var root = b.UiObject("MonsterPopup", canvas, UiPlace.Fill);
         var dim = b.Button("Dim", root, UiPlace.Fill, color: Theme.Dim, cornerRadius: 0);
-        Header.Flat(dim);
+        Theme.Flat(dim);
         dim.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         // tall enough that the close button stands clear below the stars
         var win = b.Image("Window", root, UiPlace.Center(880, 1320, 0, 0), Theme.Sprite(Theme.PopupFrame), raycastTarget: true);
@@ -241,7 +235,7 @@ public sealed class WalletScene : SceneBuilder
             wallet.goStars.Add(star.SceneObject);
         }
         var close = b.Button("btnCloseMonsterPopup", win, UiPlace.At(Anchor.Bottom, 0, 60f, 420f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(close);
+        Theme.Flat(close);
         close.OnClick.Add(wallet.Tap_CloseMonsterPopup);
         wallet.goMonsterPopup = root.SceneObject;
         root.SceneObject.Add<WalletPopupView>().view = view;
@@ -333,10 +327,10 @@ public sealed class WalletScene : SceneBuilder
         b.Image("imgSign", signRow, UiPlace.At(Anchor.Right, -230f, 0, 84f, 84f), Theme.Sprite(Theme.IconSigninG));
         var sign = b.Text("txt" + prefix + "_Sign", signRow, UiPlace.At(Anchor.Right, -36f, 0, 190f, 100f), "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleRight, bold: true);
         var claimBtn = b.Button("btn" + prefix + "_Claim", check, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Claim", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillOrange));
-        Header.Flat(claimBtn);
+        Theme.Flat(claimBtn);
         claimBtn.OnClick.Add(wallet.Tap_ClaimOnPopup);
         var closeCheck = b.Button("btn" + prefix + "_Close", check, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeCheck);
+        Theme.Flat(closeCheck);
         closeCheck.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         // staff step
@@ -347,10 +341,10 @@ public sealed class WalletScene : SceneBuilder
         code.CharacterLimit = 32;
         var note = b.Text("txt" + prefix + "_StaffNote", staff, UiPlace.At(Anchor.Top, 0, -750f, 760f, 70f), "", Theme.SmallSize, Theme.Error, TextAnchor.MiddleCenter, bold: true);
         var confirm = b.Button("btn" + prefix + "_Confirm", staff, UiPlace.At(Anchor.Bottom, 190f, 80f, 340f, Theme.ButtonHeight), "Confirm", Color.White, Theme.White, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillGreen));
-        Header.Flat(confirm);
+        Theme.Flat(confirm);
         confirm.OnClick.Add(wallet.Tap_ConfirmClaimOnPopup);
         var closeStaff = b.Button("btn" + prefix + "_StaffClose", staff, UiPlace.At(Anchor.Bottom, -190f, 80f, 340f, Theme.ButtonHeight), "Close", Color.White, Theme.Ink, Theme.BodySize, sprite: Theme.Sprite(Theme.BtnPillWhite));
-        Header.Flat(closeStaff);
+        Theme.Flat(closeStaff);
         closeStaff.OnClick.Add(wallet.Tap_CloseClaimPopup);
 
         staff.SceneObject.SetActive(false);
@@ -380,94 +374,4 @@ public sealed class WalletScene : SceneBuilder
     private const string GiftWelcome = "UIs/gift_welcome";
     private static string MapBoard(int page) => "UIs/map_series_" + (page + 1).ToString(CultureInfo.InvariantCulture);
     private static string MonsterIcon(int id) => "UIs/MonsterIcons/Monster_" + id.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>
-/// The wallet's map board: shows the board of the selected series and places the icons, on the
-/// stops of their own board or, on the grand prize board, in one row per series.
-/// </summary>
-public sealed class WalletMapBoard : Component
-{
-    public List<SceneObject> pages = new();
-    public List<RectTransform> icons = new();
-    public List<Vector2> pagePositions = new();
-    public List<Vector2> grandPositions = new();
-    public float pageIconSize = 150f, grandIconSize = 124f;
-    public TextElement? txtCaption;
-    public string[] captions = Array.Empty<string>();
-    /// <summary>The wallet's page title; the caption shows the series' number while the title is empty.</summary>
-    public TextElement? txtName;
-    private int shown = -1;
-
-    protected override void Start() => Apply();
-
-    protected override void LateUpdate() => Apply();
-
-    private void Apply()
-    {
-        int s = GlobalVar.Sys_Var.selectBtnSeries;
-        if (txtCaption != null)
-        {
-            string caption = (txtName?.Text ?? "").Length > 0 ? "" : (s >= 0 && s < captions.Length ? captions[s] : "");
-            if (txtCaption.Text != caption) txtCaption.Text = caption;
-        }
-        if (s == shown) return;
-        shown = s;
-        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == s);
-        bool grand = s == SceneMonsterWallet.GrandPrizeSeries;
-        float size = grand ? grandIconSize : pageIconSize;
-        for (int i = 0; i < icons.Count; i++)
-        {
-            var rt = icons[i];
-            rt.AnchoredPosition = grand ? grandPositions[i] : pagePositions[i];
-            rt.SizeDelta = new Vector2(size, size);
-        }
-    }
-}
-
-/// <summary>Shrinks its one-line text, down to half its size, until the text fits its box's width.</summary>
-public sealed class WalletFitLine : Component
-{
-    public float baseSize = 50f;
-    private string? fitted;
-    private float fittedWidth;
-
-    protected override void LateUpdate()
-    {
-        var text = GetComponent<TextElement>();
-        var rt = RectTransform;
-        if (text == null || rt == null) return;
-        float room = rt.Rect.Width;
-        if (text.Text == fitted && room == fittedWidth) return;
-        fitted = text.Text;
-        fittedWidth = room;
-        text.FontSize = baseSize;
-        float need = text.PreferredWidth;
-        if (need > room && need > 0f) text.FontSize = MathF.Max(baseSize * 0.5f, MathF.Floor(baseSize * room / need));
-    }
-}
-
-/// <summary>The monster pop-up's picture of the live model.</summary>
-public sealed class WalletPopupView : Component
-{
-    public RawImage? view;
-}
-
-/// <summary>Turns the shown model slowly and lets the stage camera draw only while the pop-up is open.</summary>
-public sealed class WalletModelStage : Component
-{
-    public Transform? turntable;
-    public Camera? cam;
-    public SceneObject? popup;
-    public float degreesPerSecond = 35f;
-    private float angle;
-
-    protected override void Update()
-    {
-        bool open = popup != null && popup.ActiveInHierarchy;
-        if (cam != null && cam.Enabled != open) cam.Enabled = open;
-        if (!open || turntable == null) return;
-        angle = (angle + degreesPerSecond * GameTime.DeltaTime) % 360f;
-        turntable.LocalEulerAngles = new Vector3(0, angle, 0);
-    }
 }

@@ -45,6 +45,25 @@ public static partial class CustomFunction
             }
         }
 
+        /// <summary>Stores the record locally when it differs from the stored one, without an upload: the
+        /// record is marked as not yet uploaded, so the next start uploads it rather than replacing it with
+        /// the server's older copy, and the next upload carries it. Only a record whose player the stored
+        /// record already names is stored here: a new player's id (given in the login scene before the
+        /// account exists) is stored by the scene change that follows the account's creation, so a game
+        /// closed during the sign-in starts again as a new player. Does nothing in a run not begun in the
+        /// start-up scene.</summary>
+        public static void SaveChangesToKeepsake()
+        {
+            if (!GlobalVar.Sys_Var.IsStartFromInitScene) return;
+            var stored = Preferences.GetString(KeySaveData, "");
+            var json = SaveGameToJson(GlobalVar.saveGame);
+            if (stored == json) return;
+            var id = GlobalVar.saveGame.player_uuid ?? "";
+            if (id.Length == 0 || SaveGameFromJson(stored)?.player_uuid != id) return;
+            comRestful.MarkNotUploaded();
+            SaveToKeepsake();
+        }
+
         /// <summary>Replaces the record by the stored one, or by a fresh one when none can be read.</summary>
         public static void LoadSaveFromKeepsake()
         {

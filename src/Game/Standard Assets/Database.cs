@@ -20,7 +20,6 @@ public static class Database
         public MonsterData(string name, int hp, int rarely) { this.name = name; HP = hp; this.rarely = rarely; }
     }
 
-    public static string gameVer = "1.0.2";
     public const string UIPath = "UIs/";
     public const string soundBGMPath = "Sounds/BGM/";
     public const string soundSFXPath = "Sounds/SFX/";
@@ -33,22 +32,55 @@ public static class Database
     public const string API_GoName = "_Scripts API";
     public const string mainscriptName = "_scripts";
 
-    public static float ARgame_CoolDownFireBtn = 0.01f;
-    public static int ARgame_PlayTime = 20;
-    public static int ARgame_DelayTimeNewRound = 30;
-    public static int[] ARgame_EarnScore = { 10, 10, 10, 10 };
-    public static int ARgame_PointForNewRound = 1;
-    public static int ARgame_PointRedeemCommonPrize = 1;
-    public static int ARgame_PointRedeemGrandPrize = 1;
-    public static MonsterData[] monsterDatas = Array.Empty<MonsterData>();
-    public static string[] seriesNames = { "", "", "", "", "", "" };
-    public static bool[] IsSeriesEnable = { true, true, false, false, false, false };
-    public static bool[] IsSeriesRewardEnable = { false, false, false, false, false, false };
-    public static float[] markerMonsterScale = { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f };
-    public static int[] markerMonsterNums_min = { 10, 10, 10, 10, 10, 10, 10, 10, 10 };
-    public static int[] markerMonsterNums_max = { 20, 20, 20, 20, 20, 20, 20, 20, 20 };
+    // ---- the series: which monsters each holds ----------------------------------------------
 
-    /// <summary>Puts every value back to its value at program start (a new run in the same process: tests, tools).</summary>
+    /// <summary>Series 0 to 4 hold monsters; series 5, the grand prize, is won with all of them.</summary>
+    public const int SeriesCount = 6;
+    /// <summary>The grand prize's series.</summary>
+    public const int GrandPrizeSeries = 5;
+    /// <summary>First and last monster index of series 0 to 4.</summary>
+    private static readonly (int first, int last)[] SeriesRanges = { (0, 4), (5, 7), (8, 10), (11, 13), (14, 16) };
+
+    /// <summary>The monster indices series 0 to 4 hold, in order (none for other numbers).</summary>
+    public static int[] SeriesMonsters(int series)
+        => series >= 0 && series < SeriesRanges.Length
+            ? Enumerable.Range(SeriesRanges[series].first, SeriesRanges[series].last - SeriesRanges[series].first + 1).ToArray()
+            : Array.Empty<int>();
+
+    /// <summary>The last monster index of a series; the grand prize ends where the last series does.</summary>
+    public static int SeriesLastMonster(int series)
+        => series == GrandPrizeSeries ? SeriesRanges[^1].last : SeriesRanges[series].last;
+
+    /// <summary>The series 0 to 4 whose monsters a catalogue of <paramref name="catalogueSize"/> monsters all
+    /// describes, so that they can be caught and the series completed.</summary>
+    public static IEnumerable<int> SeriesCompletableWith(int catalogueSize)
+    {
+        for (int s = 0; s < SeriesRanges.Length; s++)
+            if (SeriesRanges[s].last < catalogueSize) yield return s;
+    }
+
+    // ---- tuning values (the server's configuration answer overrides them) ---------------------
+
+    public static string gameVer = null!;
+    public static float ARgame_CoolDownFireBtn;
+    public static int ARgame_PlayTime;
+    public static int ARgame_DelayTimeNewRound;
+    public static int[] ARgame_EarnScore = null!;
+    public static int ARgame_PointForNewRound;
+    public static int ARgame_PointRedeemCommonPrize;
+    public static int ARgame_PointRedeemGrandPrize;
+    public static MonsterData[] monsterDatas = null!;
+    public static string[] seriesNames = null!;
+    public static bool[] IsSeriesEnable = null!;
+    public static bool[] IsSeriesRewardEnable = null!;
+    public static float[] markerMonsterScale = null!;
+    public static int[] markerMonsterNums_min = null!;
+    public static int[] markerMonsterNums_max = null!;
+
+    static Database() => ResetToProgramStart();
+
+    /// <summary>The values at program start: the one place the defaults are written. The type's
+    /// initialiser calls it, and so does a new run in the same process (tests, tools).</summary>
     internal static void ResetToProgramStart()
     {
         gameVer = "1.0.2";
@@ -60,20 +92,23 @@ public static class Database
         ARgame_PointRedeemCommonPrize = 1;
         ARgame_PointRedeemGrandPrize = 1;
         monsterDatas = Array.Empty<MonsterData>();
-        seriesNames = new[] { "", "", "", "", "", "" };
-        IsSeriesEnable = new[] { true, true, false, false, false, false };
-        IsSeriesRewardEnable = new[] { false, false, false, false, false, false };
-        markerMonsterScale = new[] { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f };
-        markerMonsterNums_min = new[] { 10, 10, 10, 10, 10, 10, 10, 10, 10 };
-        markerMonsterNums_max = new[] { 20, 20, 20, 20, 20, 20, 20, 20, 20 };
+        seriesNames = Enumerable.Repeat("", SeriesCount).ToArray();
+        IsSeriesEnable = Enumerable.Range(0, SeriesCount).Select(s => s < 2).ToArray();
+        IsSeriesRewardEnable = new bool[SeriesCount];
+        markerMonsterScale = Enumerable.Repeat(1f, Prefabs.MarkerLibrary.Count).ToArray();
+        markerMonsterNums_min = Enumerable.Repeat(10, Prefabs.MarkerLibrary.Count).ToArray();
+        markerMonsterNums_max = Enumerable.Repeat(20, Prefabs.MarkerLibrary.Count).ToArray();
     }
+
+    /// <summary>How many monsters (indices 0 up) the default catalogue describes.</summary>
+    public const int DefaultCatalogueSize = 8;
 
     /// <summary>Fills the monster catalogue on its first call in a run; later calls do nothing.</summary>
     public static void SetDefaultValue()
     {
         if (GlobalVar.Sys_Var.IsSetupDataBase) return;
         GlobalVar.Sys_Var.IsSetupDataBase = true;
-        monsterDatas = new MonsterData[8];
+        monsterDatas = new MonsterData[DefaultCatalogueSize];
         monsterDatas[0] = new MonsterData("Cano Crystales", 4, 0);
         monsterDatas[1] = new MonsterData("Great Blue Hole", 4, 1);
         monsterDatas[2] = new MonsterData("Velmora", 5, 3);

@@ -20,16 +20,16 @@ public static class GlobalVar
 /// <summary>Run-time flags and navigation state. Never serialised.</summary>
 public sealed class Sys_Var
 {
-    public bool IsStartFromInitScene = false;
-    public bool IsSetupDataBase = false;
-    public bool IsProductionServer = false;
-    public bool IsUpdateVer = false;
-    public int saveVer = 0;
-    public bool IsNotAllowTouchScreenInput = false;
+    public bool IsStartFromInitScene;
+    public bool IsSetupDataBase;
+    public bool IsProductionServer;
+    public bool IsUpdateVer;
+    public int saveVer;
+    public bool IsNotAllowTouchScreenInput;
     public string bind_Player_UUID = "";
     public string ToDelete_Player_UUID = "";
-    public int selectBtnSeries = 0;
-    public bool IsShowToRewardScenePopup = false;
+    public int selectBtnSeries;
+    public bool IsShowToRewardScenePopup;
     public Database.enumSceneList CurrentScene = Database.enumSceneList.Login;
     public Database.enumSceneList PrevScene = Database.enumSceneList.Login;
     public Database.enumSceneList AfterCheckPermissionScene = Database.enumSceneList.Login;

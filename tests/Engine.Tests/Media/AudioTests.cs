@@ -1,5 +1,3 @@
-using ArHunt.Engine;
-
 namespace ArHunt.Engine.Tests.Media;
 
 public class AudioTests : EngineTestBase

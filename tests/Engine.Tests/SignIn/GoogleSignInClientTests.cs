@@ -88,10 +88,10 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         Assert.Contains("openid", q["scope"].Split(' '));
         Assert.Equal(1, _idp.CodeExchanges);
 
+        // the sign-in answered only after validating the ID token, and then saved the tokens
+        Assert.True(File.Exists(c.TokenFilePath));
         var t = Tokens(c);
         Assert.True(t.Ok, t.Error);
-        // not saved before its ID token is validated
-        Assert.False(File.Exists(c.TokenFilePath));
         var v = Validate(c, t.Value!.IdToken);
         Assert.True(v.Ok, v.Error);
         Assert.Equal("", v.Error);
@@ -169,20 +169,157 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         Assert.Contains(LogLines, l => l.text == "Saved Google sign-in has expired; signing in through the browser");
     }
 
-    [Fact]
-    public void Tokens_whose_ID_token_fails_validation_are_dropped_and_the_next_sign_in_uses_the_browser()
+    [Theory]
+    [InlineData("bad signature", "signature")]
+    [InlineData("wrong audience", "audience")]
+    [InlineData("expired", "expired")]
+    public void A_sign_in_whose_ID_token_fails_validation_fails_keeps_nothing_and_the_next_one_uses_the_browser(string fault, string reason)
     {
-        _idp.Options.SignWithWrongKey = true;
+        switch (fault)
+        {
+            case "bad signature": _idp.Options.SignWithWrongKey = true; break;
+            case "wrong audience": _idp.Options.Audience = "someone-else.apps"; break;
+            default: _idp.Options.IdTokenLifetime = TimeSpan.FromHours(-1); break;
+        }
         var c = NewClient();
-        Assert.True(SignIn(c).Ok);
-        var t = Tokens(c);
-        var v = Validate(c, t.Value!.IdToken);
-        Assert.False(v.Ok);
+        var s = SignIn(c);
+        Assert.False(s.Ok);
+        Assert.Contains(reason, s.Error);
+        Assert.Null(s.Value);
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Google sign-in refused: ", StringComparison.Ordinal) && l.text.Contains(reason));
         Assert.False(File.Exists(c.TokenFilePath));
         Assert.False(Tokens(c).Ok);
         _idp.Options.SignWithWrongKey = false;
+        _idp.Options.Audience = null;
+        _idp.Options.IdTokenLifetime = TimeSpan.FromHours(1);
         Assert.True(SignIn(c).Ok);
         Assert.Equal(2, _idp.AuthorizeRequests);
+    }
+
+    [Fact]
+    public void A_refreshed_ID_token_is_validated_before_it_is_answered_or_kept()
+    {
+        _idp.Options.AccessTokenLifetime = TimeSpan.Zero;
+        var c = NewClient();
+        Assert.True(SignIn(c).Ok);
+        Assert.True(File.Exists(c.TokenFilePath));
+        _idp.Options.SignWithWrongKey = true;
+        var t = Tokens(c);
+        Assert.False(t.Ok);
+        Assert.Null(t.Value);
+        Assert.Contains("signature", t.Error);
+        Assert.Equal(1, _idp.Refreshes);
+        // the refused tokens are not kept, and the old ones are dropped with them
+        Assert.False(File.Exists(c.TokenFilePath));
+        Assert.False(Tokens(c).Ok);
+
+        // a saved sign-in whose refresh brings a bad ID token falls back to the browser
+        _idp.Options.SignWithWrongKey = false;
+        Assert.True(SignIn(c).Ok);
+        _idp.Options.SignWithWrongKey = true;
+        var fresh = NewClient();
+        var s = SignIn(fresh);
+        Assert.False(s.Ok); // the browser sign-in's token is signed with the wrong key too
+        Assert.Equal(3, _idp.AuthorizeRequests);
+        Assert.Contains(LogLines, l => l.text.StartsWith("Google sign-in refresh brought an ID token that is not valid: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_settings_extra_authorization_parameters_reach_the_authorize_request()
+    {
+        var c = new GoogleSignInClient(new GoogleSignInSettings
+        {
+            ClientId = ClientId,
+            Authority = _idp.Authority,
+            AuthorizationParameters = new() { ["access_type"] = "offline", ["prompt"] = "consent" },
+        });
+        Assert.True(SignIn(c).Ok);
+        Assert.Equal("offline", _idp.LastAuthorizeQuery["access_type"]);
+        Assert.Equal("consent", _idp.LastAuthorizeQuery["prompt"]);
+        Assert.Equal("S256", _idp.LastAuthorizeQuery["code_challenge_method"]);
+    }
+
+    private static string RedirectUriOf(string authorizeUrl)
+        => System.Web.HttpUtility.ParseQueryString(new Uri(authorizeUrl).Query)["redirect_uri"]!;
+
+    [Fact]
+    public async Task The_loopback_listener_answers_only_the_redirect_with_this_sign_ins_state_and_keeps_listening()
+    {
+        string? held = null;
+        App.UrlOpener = url => held = url;
+        var c = NewClient();
+        var a = new Answer<SignInUser>();
+        c.SignIn((ok, err, user) => { a.Done = true; a.Ok = ok; a.Error = err; a.Value = user; a.Count++; });
+        Assert.True(StepLoop.Until(() => held != null), "the browser was not opened");
+        var redirect = RedirectUriOf(held!);
+
+        using var http = new HttpClient();
+        foreach (var stray in new[] { "?code=forged&state=not-this-one", "?code=forged", "?error=access_denied&state=", "favicon.ico" })
+        {
+            using var r = await http.GetAsync(redirect + stray);
+            Assert.False(r.IsSuccessStatusCode, stray + " was taken for the redirect");
+        }
+        Assert.False(StepLoop.Until(() => a.Done, 20), "a stray request ended the sign-in");
+
+        BrowserStandIn.Open(held!);
+        Assert.True(StepLoop.Until(() => a.Done), "the sign-in did not answer");
+        Assert.True(a.Ok, a.Error);
+        Assert.Equal(1, _idp.CodeExchanges);
+    }
+
+    [Fact]
+    public async Task A_cancelled_sign_in_closes_its_listener_and_never_answers()
+    {
+        string? held = null;
+        App.UrlOpener = url => held = url;
+        var c = NewClient();
+        int answers = 0;
+        c.SignIn((_, _, _) => answers++);
+        Assert.True(StepLoop.Until(() => held != null), "the browser was not opened");
+        var redirect = RedirectUriOf(held!);
+
+        c.CancelPendingSignIn();
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        bool closed = false;
+        for (int i = 0; i < 50 && !closed; i++)
+        {
+            try { using var r = await http.GetAsync(redirect); await Task.Delay(100); }
+            catch (HttpRequestException) { closed = true; }
+        }
+        Assert.True(closed, "the loopback listener still answers");
+
+        // the user finishes in the browser afterwards: nothing comes of it
+        BrowserStandIn.Open(held!);
+        Assert.False(StepLoop.Until(() => answers > 0, 120), "the cancelled sign-in answered");
+        Assert.Equal(0, answers);
+        Assert.Equal(0, _idp.CodeExchanges);
+        Assert.False(File.Exists(c.TokenFilePath));
+    }
+
+    [Theory]
+    [InlineData("https://accounts.google.com", null)]
+    [InlineData("http://127.0.0.1:5000", null)]
+    [InlineData("http://localhost:5000", null)]
+    [InlineData("http://id.example.test", "plain http is only allowed on a loopback address")]
+    [InlineData("ftp://id.example.test", "must use https")]
+    [InlineData("id.example.test", "not an absolute address")]
+    public void The_authority_must_be_https_or_http_on_loopback(string authority, string? problem)
+    {
+        var s = new GoogleSignInSettings { ClientId = ClientId, Authority = authority };
+        var problems = s.Problems();
+        if (problem == null) Assert.Empty(problems);
+        else Assert.Contains(problem, Assert.Single(problems));
+        Assert.Equal(problem == null, s.IsConfigured);
+    }
+
+    [Fact]
+    public void Extra_authorization_parameters_may_not_replace_the_sign_ins_own()
+    {
+        var s = new GoogleSignInSettings { ClientId = ClientId, AuthorizationParameters = new() { ["access_type"] = "offline", ["redirect_uri"] = "https://evil.example/", ["State"] = "x" } };
+        var problems = s.Problems();
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Contains("\"redirect_uri\""));
+        Assert.Contains(problems, p => p.Contains("\"State\""));
     }
 
     [Theory]
@@ -210,7 +347,7 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
         var s = SignIn(NewClient());
         Assert.True(s.Ok, s.Error);
         Assert.Equal(2, _idp.AuthorizeRequests);
-        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read ("));
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.StartsWith("Saved sign-in could not be read (", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -245,12 +382,13 @@ public sealed class GoogleSignInClientTests : EngineTestBase, IAsyncLifetime
     [Fact]
     public void The_settings_read_from_their_documented_JSON_keys()
     {
-        var json = "{\"clientId\":\"abc.apps\",\"clientSecret\":\"s3cret\",\"scopes\":[\"email\"],\"authority\":\"https://id.example.test\"}";
+        var json = "{\"clientId\":\"abc.apps\",\"clientSecret\":\"s3cret\",\"scopes\":[\"email\"],\"authority\":\"https://id.example.test\",\"authorizationParameters\":{\"access_type\":\"offline\"}}";
         var s = System.Text.Json.JsonSerializer.Deserialize<GoogleSignInSettings>(json)!;
         Assert.Equal("abc.apps", s.ClientId);
         Assert.Equal("s3cret", s.ClientSecret);
         Assert.Equal("openid email", s.ScopeText());
         Assert.Equal("https://id.example.test", s.Authority);
+        Assert.Equal("offline", s.AuthorizationParameters!["access_type"]);
         Assert.DoesNotContain("s3cret", s.ToString());
         var defaults = System.Text.Json.JsonSerializer.Deserialize<GoogleSignInSettings>("{\"clientId\":\"x\"}")!;
         Assert.Equal(GoogleSignInSettings.GoogleAuthority, defaults.Authority);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ArHunt.Engine;
 
 namespace ArHunt.Engine.Tests.Ui;
 

@@ -63,7 +63,7 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         StepLoop.Frames(60);
     }
 
-    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: "));
+    private IEnumerable<string> ValidationLines => _log.Select(l => l.text).Where(t => t.StartsWith("OnValidateSignature: ", StringComparison.Ordinal));
 
     [Fact]
     public void The_first_frame_creates_the_client_with_the_default_settings_and_nothing_is_resumed()
@@ -108,26 +108,54 @@ public sealed class GoogleSignInAdapterTests : IAsyncLifetime, IDisposable
         Assert.Equal(1, _idp.AuthorizeRequests);
     }
 
-    [Theory]
-    [InlineData("bad signature", "signature")]
-    [InlineData("wrong audience", "audience")]
-    [InlineData("expired", "expired")]
-    public void An_ID_token_that_fails_validation_fails_once_and_leaves_the_record_unchanged(string fault, string reason)
+    [Fact]
+    public void An_ID_token_that_fails_validation_fails_once_before_anything_is_stored_and_leaves_the_record_unchanged()
     {
-        switch (fault)
-        {
-            case "bad signature": _idp.Options.SignWithWrongKey = true; break;
-            case "wrong audience": _idp.Options.Audience = "someone-else.apps"; break;
-            default: _idp.Options.IdTokenLifetime = TimeSpan.FromHours(-1); break;
-        }
+        // the client's own refusals, one per check, are covered with the client; here: what the adapter does with one
+        _idp.Options.SignWithWrongKey = true;
         GlobalVar.saveGame.player_social_uuid = "apple-earlier";
         SignInAndWait();
         Assert.Equal((0, 1), (_completed, _failed));
         Assert.Equal("apple-earlier", GlobalVar.saveGame.player_social_uuid);
-        var line = Assert.Single(ValidationLines);
-        Assert.StartsWith("OnValidateSignature: False - ", line);
-        Assert.Contains(reason, line);
+        // the client refused the sign-in itself: no unchecked claims reached the adapter, nothing was kept
+        Assert.Empty(ValidationLines);
+        Assert.Contains(_log, l => l.text.StartsWith("Google sign-in refused: ", StringComparison.Ordinal) && l.text.Contains("signature"));
+        Assert.False(File.Exists(Path.Combine(_dir, "signin-tokens.bin")));
         Assert.Equal(1, _idp.CodeExchanges);
+    }
+
+    [Fact]
+    public void A_sign_in_still_in_the_browser_when_the_panel_is_gone_ends_and_its_late_answer_changes_nothing()
+    {
+        string? held = null;
+        App.UrlOpener = url => held = url;
+        GlobalVar.saveGame.player_social_uuid = "";
+        _adapter.SignIn();
+        Assert.True(StepLoop.Until(() => held != null), "the browser was not opened");
+        var redirect = System.Web.HttpUtility.ParseQueryString(new Uri(held!).Query)["redirect_uri"]!;
+
+        // the player leaves the scene while the browser is open
+        SceneObject.Destroy(_adapter.SceneObject);
+        StepLoop.Frames(2);
+        Assert.True(SpinWait.SpinUntil(() => !Listening(redirect), 5000), "the loopback listener is still open");
+
+        // and finishes the sign-in in the browser afterwards
+        BrowserStandIn.Open(held!);
+        Assert.True(SpinWait.SpinUntil(() => _idp.AuthorizeRequests == 1, 5000), "the browser did not reach the provider");
+        Assert.False(StepLoop.Until(() => _completed + _failed > 0, 200), "the gone panel raised an event");
+        Assert.Equal((0, 0), (_completed, _failed));
+        Assert.Equal("", GlobalVar.saveGame.player_social_uuid);
+        Assert.Equal(0, _idp.CodeExchanges);
+        Assert.Empty(ValidationLines);
+    }
+
+    /// <summary>Whether something accepts connections at the address's port.</summary>
+    private static bool Listening(string address)
+    {
+        var uri = new Uri(address);
+        using var socket = new System.Net.Sockets.TcpClient();
+        try { socket.Connect(uri.Host, uri.Port); return true; }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     [Fact]
@@ -157,6 +185,7 @@ public sealed class GoogleSignInAdapterFakeClientTests : IDisposable
         public bool ResumePendingSignIn(Action<bool, string, SignInUser?> onSignIn, Action<bool, string, SignInTokens?> onTokens) => false;
         public void SignIn(Action<bool, string, SignInUser?> onSignIn, bool useCachedUser = false) =>
             MainThread.Post(() => onSignIn(SignInOk, SignInOk ? "" : "cancelled by the user", null));
+        public void CancelPendingSignIn() { }
         public void GetTokenResponse(Action<bool, string, SignInTokens?> onTokens)
         {
             TokenRequests++;

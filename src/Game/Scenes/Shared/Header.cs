@@ -9,17 +9,20 @@ namespace ArHunt.Game.Scenes.Shared;
 /// </summary>
 public static class Header
 {
-    public static comHeaderUI Add(SceneBuild b, SceneObject canvas)
+    /// <summary>Builds the header; the back button calls the header's own back (to Home) unless
+    /// the scene gives its own with <paramref name="back"/>.</summary>
+    public static comHeaderUI Add(SceneBuild b, SceneObject canvas, Action<ClickEvent>? back = null)
     {
         var bg = b.Image("HeaderUI", canvas, UiPlace.TopBar(Theme.HeaderHeight), Theme.Sprite(Theme.HeaderBg), raycastTarget: true);
         var header = bg.SceneObject.Add<comHeaderUI>();
 
-        var back = b.Button("btnBack", bg, UiPlace.At(Anchor.Left, Theme.Margin, 8, 130, 130), sprite: Theme.Sprite(Theme.BtnBack), color: Color.White);
-        Flat(back);
-        back.OnClick.Add(header.Tap_Back);
+        var btnBack = b.Button("btnBack", bg, UiPlace.At(Anchor.Left, Theme.Margin, 8, 130, 130), sprite: Theme.Sprite(Theme.BtnBack), color: Color.White);
+        Theme.Flat(btnBack);
+        if (back != null) back(btnBack.OnClick);
+        else btnBack.OnClick.Add(header.Tap_Back);
 
         var coin = b.Button("btnCoin", bg, UiPlace.At(Anchor.Center, 0, 8, 440, 120), sprite: Theme.Sprite(Theme.CounterPill), color: Color.White);
-        Flat(coin);
+        Theme.Flat(coin);
         coin.OnClick.Add(header.Tap_Coin);
         b.Image("imgCoin", coin, UiPlace.At(Anchor.Left, 6, 0, 108, 108), Theme.Sprite(Theme.IconCoin));
         var txt = b.Text("txtCoin", coin, UiPlace.Inset(124, 0, 30, 0), "0 P", Theme.CounterSize, Theme.Ink, TextAnchor.MiddleCenter, bold: true);
@@ -28,7 +31,7 @@ public static class Header
         header.txtTweenCoin.txt = txt;
 
         var profile = b.Button("btnProfile", bg, UiPlace.At(Anchor.Right, -Theme.Margin, 8, 130, 130), sprite: Theme.Sprite(Theme.BtnAvatar), color: Color.White);
-        Flat(profile);
+        Theme.Flat(profile);
         profile.OnClick.Add(header.Tap_Profile);
 
         // Only for the AR scene: the play-time badge below the bar and the delay-time text.
@@ -38,11 +41,5 @@ public static class Header
         header.timeUI = timeUI.SceneObject;
         timeUI.SceneObject.SetActive(false);
         return header;
-    }
-
-    /// <summary>A sprite button keeps its picture's own shading: no extra drop shadow.</summary>
-    internal static void Flat(Button btn)
-    {
-        if (btn.TargetGraphic is Image img) img.ShadowColor = Color.Clear;
     }
 }

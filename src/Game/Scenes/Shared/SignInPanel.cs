@@ -57,7 +57,7 @@ public static class SignInPanel
         login.goBoundCheckIconGoogle = googleCheck;
 
         login.btnGuestLogin = b.Button("btnGuestLogin", card, UiPlace.At(Anchor.Top, 0, -556, 820, 170), sprite: Theme.Sprite(Theme.BtnPillGreen), color: Color.White);
-        Header.Flat(login.btnGuestLogin);
+        Theme.Flat(login.btnGuestLogin);
         b.Image("imgGuest", login.btnGuestLogin, UiPlace.At(Anchor.Left, 36, 4, 120, 120), Theme.Sprite(Theme.IconGuest));
         b.Text("Text", login.btnGuestLogin, UiPlace.Inset(150, 8, 40, 0), "Play as Guest", Theme.HeadingSize, Color.White, bold: true);
 
@@ -105,7 +105,7 @@ public static class SignInPanel
     private static Button ChoiceButton(SceneBuild b, UiParent card, string name, float y, string label, string? icon, out SceneObject check)
     {
         var btn = b.Button(name, card, UiPlace.At(Anchor.Top, 0, y - 316, 820, 170), sprite: Theme.Sprite(Theme.BtnSignin), color: Color.White);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         if (icon != null) b.Image("imgIcon", btn, UiPlace.At(Anchor.Left, 28, 4, 118, 118), Theme.Sprite(icon));
         // the label keeps clear of the check mark in the right cap
         b.Text("Text", btn, UiPlace.Inset(150, 8, 124, 0), label, Theme.BodySize + 4, Theme.Ink, bold: true);
@@ -117,7 +117,7 @@ public static class SignInPanel
     public static Button PillButton(SceneBuild b, UiParent parent, string name, UiPlace place, string label, string sprite, Color labelColor)
     {
         var btn = b.Button(name, parent, place, sprite: Theme.Sprite(sprite), color: Color.White);
-        Header.Flat(btn);
+        Theme.Flat(btn);
         b.Text("Text", btn, UiPlace.Inset(20, 14, 20, 0), label, Theme.BodySize + 2, labelColor, bold: true);
         return btn;
     }

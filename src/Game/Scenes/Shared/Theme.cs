@@ -93,6 +93,15 @@ public static class Theme
     public static readonly string[] NavSelected = { "UIs/nav_home_selected", "UIs/nav_ar_selected", "UIs/nav_wallet_selected", "UIs/nav_profile_selected" };
     public static readonly string[] NavLabels = { "Home", "Hunt", "Wallet", "Profile" };
 
+    /// <summary>A sprite button keeps its picture's own shading: no extra drop shadow.</summary>
+    public static void Flat(Button btn)
+    {
+        if (btn.TargetGraphic is Image img) img.ShadowColor = Color.Clear;
+    }
+
+    /// <summary>A sprite of the interface art by its name in the art folder ("crosshair").</summary>
+    public static Sprite? UiSprite(string name) => Sprite(Database.UIPath + name);
+
     /// <summary>A sprite of the interface art by path ("UIs/name"); null, with a log line, when it is missing.</summary>
     public static Sprite? Sprite(string path)
     {

@@ -17,8 +17,8 @@ public sealed class comRandomARMonster : Component
     public int markerId;
     public Transform? transForPutMonster;
     public SceneAR_Main? sceneAR_Main;
-    public bool IsFirstMon = false;
-    public float timer = 0f;
+    public bool IsFirstMon;
+    public float timer;
     public bool IsFirstAppearing = true;
     public bool IsSmoothAppearing = true;
     public readonly float scaleFactor = 0.3f;

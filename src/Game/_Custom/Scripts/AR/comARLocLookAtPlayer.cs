@@ -10,7 +10,7 @@ public sealed class comARLocLookAtPlayer : Component
     public Transform? trans;
     public Vector3 vOriginEulerAngles;
     public SceneAR_Main? AR_Main;
-    public float timeSinceStart = 0f;
+    public float timeSinceStart;
     public readonly float disableAfterSeconds = 4f;
 
     protected override void Start()

@@ -50,9 +50,9 @@ public sealed class comLoginAll : Component
     public Button? btnCancelLoadSaveData;
 
     /// <summary>Terms accepted during this visit of the scene.</summary>
-    public bool IsAgreeTerms = false;
+    public bool IsAgreeTerms;
     /// <summary>Privacy accepted during this visit of the scene.</summary>
-    public bool IsAgreePrivacy = false;
+    public bool IsAgreePrivacy;
     /// <summary>The choice being carried out.</summary>
     public enumLoginList enumLogin = enumLoginList.guest;
 
@@ -125,6 +125,9 @@ public sealed class comLoginAll : Component
         {
             EnableAllBtns(true);
             IsBound = false;
+            // a flow that failed after its bind answer had shown the binding leaves no check mark behind
+            goBoundCheckIconGoogle?.SetActive(false);
+            goBoundCheckIconApple?.SetActive(false);
         }
         if (goBindNote != null && goBoundNote != null)
         {

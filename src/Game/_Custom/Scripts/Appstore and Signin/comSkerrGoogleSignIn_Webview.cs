@@ -27,6 +27,13 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
         client.ResumePendingSignIn(OnSignIn, OnGetAccessToken);
     }
 
+    /// <summary>The panel is gone (the player left the scene): a sign-in still waiting for the browser ends
+    /// here, and an answer that comes later changes nothing.</summary>
+    protected override void OnDestroy()
+    {
+        client?.CancelPendingSignIn();
+    }
+
     /// <summary>Starts a sign-in (the sign-in panel's Google choice).</summary>
     public void SignIn()
     {
@@ -47,12 +54,14 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
 
     public void OnSignIn(bool IsSuccess, string error, SignInUser? user)
     {
+        if (!IsAlive) return;
         if (IsSuccess) GetAccessToken();
         else evFailed.Invoke();
     }
 
     public void OnGetAccessToken(bool IsSuccess, string error, SignInTokens? tokenResponse)
     {
+        if (!IsAlive) return;
         if (!IsSuccess || tokenResponse == null || client == null)
         {
             evFailed.Invoke();
@@ -73,6 +82,8 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     /// <summary>The client's answer to an ID-token validation; <paramref name="socialId"/> is the id read from that token.</summary>
     public void OnValidateSignature(bool IsSuccess, string error, string socialId)
     {
+        // a late answer for a panel that is gone writes nothing into the record
+        if (!IsAlive) return;
         Log.Message("OnValidateSignature: " + IsSuccess + " - " + (error ?? ""));
         if (IsSuccess)
         {

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -45,7 +44,7 @@ public sealed class DeploymentSettings
         CheckSecret("aesIv", "AES initialisation vector", AesIv, problems);
         if (!string.IsNullOrEmpty(StaffCodeHash) && !StaffCode.IsWellFormed(StaffCodeHash))
             problems.Add($"\"staffCodeHash\" is not a staff code hash of the form \"{StaffCode.Scheme}$ITERATIONS$SALT$HASH\"; make one with --hash-staff-code.");
-        CheckStorePage(problems);
+        CheckClientParts(problems);
         return problems;
     }
 
@@ -53,25 +52,26 @@ public sealed class DeploymentSettings
     {
         if (string.IsNullOrEmpty(value)) { problems.Add($"\"{name}\" is missing: give the server's absolute base address ending in \"/\"."); return; }
         if (!Uri.TryCreate(value, UriKind.Absolute, out var uri)) { problems.Add($"\"{name}\" is \"{value}\", which is not an absolute address."); return; }
-        if (uri.Scheme == Uri.UriSchemeHttp)
-        {
-            if (!IsLoopback(uri)) problems.Add($"\"{name}\" is \"{value}\": plain http is only allowed on a loopback address; use https.");
-        }
-        else if (uri.Scheme != Uri.UriSchemeHttps) problems.Add($"\"{name}\" is \"{value}\": the address must use https (or http on a loopback address).");
+        if (AddressRules.SchemeProblem(name, value, uri) is { } scheme) problems.Add(scheme);
         if (!value.EndsWith('/')) problems.Add($"\"{name}\" is \"{value}\": the base address must end in \"/\".");
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0) problems.Add($"\"{name}\" is \"{value}\": a base address takes no query or fragment.");
     }
 
+    /// <summary>The parts a settings file may give without naming a server: the store page and the Google sign-in client.</summary>
+    internal void CheckClientParts(List<string> problems)
+    {
+        CheckStorePage(problems);
+        if (GoogleSignIn != null)
+            foreach (var p in GoogleSignIn.Problems()) problems.Add("\"googleSignIn\": " + p);
+    }
+
     /// <summary>The store page is optional; when given it must be an https address.</summary>
-    internal void CheckStorePage(List<string> problems)
+    private void CheckStorePage(List<string> problems)
     {
         if (string.IsNullOrEmpty(StorePageAddress)) return;
         if (!Uri.TryCreate(StorePageAddress, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
             problems.Add($"\"storePageAddress\" is \"{StorePageAddress}\": the store page must be an absolute https address.");
     }
-
-    internal static bool IsLoopback(Uri uri)
-        => uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
     private static void CheckSecret(string name, string label, string value, List<string> problems)
     {

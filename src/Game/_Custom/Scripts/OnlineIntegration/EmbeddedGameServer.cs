@@ -12,11 +12,11 @@ namespace ArHunt.Game;
 /// folder, and keeps its accounts in the user's data folder. Both base addresses point at it. Each
 /// start makes a new staff code for confirming prize claims (<see cref="NewStaffCode"/>): only its
 /// hash goes into the settings, and the code is printed in the log for whoever plays the staff member.
+/// The prizes of the series that the default catalogue can complete are switched on (<see cref="LocalPlayConfig"/>).
 /// </summary>
 public static class EmbeddedGameServer
 {
     public const string SecretsFileName = "embedded-server.json";
-    public const string StoreFileName = "gameserver-store.json";
     /// <summary>The start of the log line that tells the staff code of local play.</summary>
     public const string StaffCodeLogPrefix = "Staff code for confirming prize claims in local play: ";
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -30,11 +30,24 @@ public static class EmbeddedGameServer
             AesKey = key,
             AesIv = iv,
             Port = 0,
-            StorePath = Path.Combine(dataDir, StoreFileName),
+            StorePath = Path.Combine(dataDir, GameServerOptions.StoreFileName),
+            ImportJsonStorePath = Path.Combine(dataDir, GameServerOptions.OldJsonStoreFileName),
             Log = line => Log.Message(line),
+            Config = LocalPlayConfig(),
         }).ConfigureAwait(false);
         var address = host.BaseAddress.ToString();
         return (host, new DeploymentSettings { ProductionBaseAddress = address, StagingBaseAddress = address, AesKey = key, AesIv = iv });
+    }
+
+    /// <summary>What local play changes in the "config" answer: the prizes of the series that the default
+    /// catalogue lets a player complete are switched on ("wallet_reward" + series), so the whole wallet road
+    /// (collect a series, sign in with Google, claim with the printed staff code) plays without a deployment.</summary>
+    public static IDictionary<string, JsonNode?> LocalPlayConfig()
+    {
+        var config = new System.Collections.Concurrent.ConcurrentDictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var s in Database.SeriesCompletableWith(Database.DefaultCatalogueSize))
+            config["wallet_reward" + s.ToString(System.Globalization.CultureInfo.InvariantCulture)] = true;
+        return config;
     }
 
     /// <summary>The kept key and initialisation vector, made (and written, readable by the user only) when there are none usable.</summary>

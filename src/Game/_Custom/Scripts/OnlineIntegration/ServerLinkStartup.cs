@@ -45,7 +45,7 @@ public static class ServerLinkStartup
         {
             // the sign-in client's settings and the store page may be set without naming a server
             var extra = new List<string>();
-            settings.CheckStorePage(extra);
+            settings.CheckClientParts(extra);
             if (extra.Count > 0)
             {
                 foreach (var p in extra) problems.Add($"{path}: {p}");

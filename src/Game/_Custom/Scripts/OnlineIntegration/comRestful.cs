@@ -76,13 +76,27 @@ public class comRestful : Component
     /// <summary>The endpoint of the last failed call.</summary>
     public enumRestfulFuncList LastFailedFunc { get; private set; }
 
-    /// <summary>Stored-preference key (integer, 1 or 0): whether the last upload of the save record failed,
-    /// so that the server may hold an older record than the device.</summary>
+    /// <summary>Stored-preference key (integer, 1 or 0): whether the stored record may be newer than the
+    /// server's copy. It is set when the record is stored for an upload (or stored with changes the
+    /// next upload carries) and cleared only when an upload of that record has succeeded, so a game
+    /// ended during the upload's wait or while it is on its way still finds it at the next start.</summary>
     public const string KeyUploadFailed = "uploadsavedataFailed";
 
-    /// <summary>True while the last upload of the save record has failed (remembered across runs):
+    /// <summary>True while the stored record has not reached the server (remembered across runs):
     /// the local record is newer than the server's copy.</summary>
     public static bool IsLastUploadFailed => Preferences.GetInt(KeyUploadFailed, 0) == 1;
+
+    // Grows with every mark; an upload clears the mark only when no mark came after its body was read.
+    private static int marksSet;
+    private int marksWhenSent;
+
+    /// <summary>Marks the record as not yet uploaded. Not flushed here: the caller stores the record
+    /// next, and that store writes the mark with it.</summary>
+    public static void MarkNotUploaded()
+    {
+        marksSet++;
+        Preferences.SetInt(KeyUploadFailed, 1);
+    }
 
     /// <summary>Remembers whether the server's copy of the record is behind the local one.</summary>
     private static void RememberUploadFailed(bool failed)
@@ -253,6 +267,7 @@ public class comRestful : Component
                 GlobalVar.Sys_Var.bind_Player_UUID = "";
                 method = "POST"; body = AccountPair(); break;
             case enumRestfulFuncList.uploadsavedata:
+                marksWhenSent = marksSet;
                 method = "POST"; body = CustomFunction._Save.SaveGameToJson(GlobalVar.saveGame); break;
             case enumRestfulFuncList.downloadsavedata:
                 Log.Message("online uuid " + GlobalVar.saveGame.player_uuid);
@@ -330,7 +345,12 @@ public class comRestful : Component
             nLastFailedStatus = status;
             LastFailedFunc = f;
         }
-        if (f == enumRestfulFuncList.uploadsavedata) RememberUploadFailed(code == -1);
+        if (f == enumRestfulFuncList.uploadsavedata)
+        {
+            // a success clears the mark only when the record was not marked again after this body was read
+            if (code == -1) RememberUploadFailed(true);
+            else if (marksWhenSent == marksSet) RememberUploadFailed(false);
+        }
         // a downloaded record replaced the local one: nothing local is waiting for an upload any more
         else if (f == enumRestfulFuncList.downloadsavedata && code == 1) RememberUploadFailed(false);
         var ev = evResult;

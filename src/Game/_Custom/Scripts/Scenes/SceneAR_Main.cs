@@ -13,9 +13,6 @@ namespace ArHunt.Game;
 /// </summary>
 public sealed class SceneAR_Main : Component
 {
-    /// <summary>Last monster index of series 0 to 5 (series 5, the grand prize, ends where series 4 does).</summary>
-    private static readonly int[] SeriesLastIndex = { 4, 7, 10, 13, 16, 16 };
-
     /// <summary>Length of the centre ray.</summary>
     public const float CentreRayLength = 100f;
 
@@ -153,6 +150,7 @@ public sealed class SceneAR_Main : Component
         PlaySFX(enumSFXList.UI_Buy);
         Notify("Paid " + price.ToString(CultureInfo.InvariantCulture) + " P to skip delay time.");
         GlobalVar.saveGame.argame_delaytimenewround = "";
+        CustomFunction._Save.SaveChangesToKeepsake();
         CheckStartGame();
     }
 
@@ -172,9 +170,9 @@ public sealed class SceneAR_Main : Component
     {
         var flags = Database.IsSeriesEnable ?? Array.Empty<bool>();
         int maxIndex = 0;
-        for (int s = 0; s < SeriesLastIndex.Length; s++)
-            if (s < flags.Length && flags[s]) maxIndex = SeriesLastIndex[s];
-        var words = new string[SeriesLastIndex.Length];
+        for (int s = 0; s < Database.SeriesCount; s++)
+            if (s < flags.Length && flags[s]) maxIndex = Database.SeriesLastMonster(s);
+        var words = new string[Database.SeriesCount];
         for (int s = 0; s < words.Length; s++) words[s] = s < flags.Length && flags[s] ? "True" : "False";
         Log.Message(string.Join(" ", words));
         Log.Message("maxIndex: " + maxIndex.ToString(CultureInfo.InvariantCulture));
@@ -309,9 +307,15 @@ public sealed class SceneAR_Main : Component
         if (slots == null || index < 0 || index >= slots.Length)
         {
             Log.Warning($"CheckHit: monster {index} has no record slot");
+            CustomFunction._Save.SaveChangesToKeepsake();
             return;
         }
-        if (slots[index] == "1") return;
+        if (slots[index] == "1")
+        {
+            // a re-catch: only the balance changed; it is kept locally and the next upload carries it
+            CustomFunction._Save.SaveChangesToKeepsake();
+            return;
+        }
 
         Log.Message("Catch: " + colliderObject.Name + " ID: " + index.ToString(CultureInfo.InvariantCulture)
             + ", rarely" + rarely.ToString(CultureInfo.InvariantCulture) + ", point" + points.ToString(CultureInfo.InvariantCulture));
@@ -402,12 +406,8 @@ public sealed class SceneAR_Main : Component
     /// <summary>Pool size by the highest enabled series, tested from the top.</summary>
     public static int PoolSizeForSeries(bool[]? flags)
     {
-        bool On(int s) => flags != null && s < flags.Length && flags[s];
-        if (On(4) || On(5)) return 17;
-        if (On(3)) return 14;
-        if (On(2)) return 11;
-        if (On(1)) return 8;
-        if (On(0)) return 5;
+        for (int s = Database.SeriesCount - 1; s >= 0; s--)
+            if (flags != null && s < flags.Length && flags[s]) return Database.SeriesLastMonster(s) + 1;
         return 1;
     }
 

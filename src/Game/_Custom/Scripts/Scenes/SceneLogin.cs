@@ -29,9 +29,9 @@ public sealed class SceneLogin : Component
     public SceneObject? goError;
     public TextElement? goErrorTxt;
 
-    public bool IsIntroAnimationDone = false;
-    public bool IsAPIdone = false;
-    public bool IsEndedCheckingDone = false;
+    public bool IsIntroAnimationDone;
+    public bool IsAPIdone;
+    public bool IsEndedCheckingDone;
 
     public comRestful? comRestful;
     public comCoreFunc? comCoreFunc;

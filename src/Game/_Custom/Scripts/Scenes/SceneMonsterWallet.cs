@@ -20,13 +20,10 @@ public sealed class SceneMonsterWallet : Component
     public const string MsgStaffLocked = "Too many wrong staff codes. Try again in a moment";
 
     /// <summary>The grand prize's series.</summary>
-    public const int GrandPrizeSeries = 5;
+    public const int GrandPrizeSeries = Database.GrandPrizeSeries;
     /// <summary>Wrong staff codes in a row before the staff step waits <see cref="StaffLockSeconds"/>.</summary>
     public const int StaffTriesBeforeLock = 5;
     public const float StaffLockSeconds = 30f;
-
-    /// <summary>First and last monster index of series 0 to 4.</summary>
-    private static readonly (int first, int last)[] SeriesRanges = { (0, 4), (5, 7), (8, 10), (11, 13), (14, 16) };
 
     public List<comBtnSeries> btnSeries = new();
     public TextElement? txtName;
@@ -187,17 +184,16 @@ public sealed class SceneMonsterWallet : Component
     {
         int s = SelectedSeries;
         var caught = GlobalVar.saveGame.item_obtained_monsters;
-        if (s >= 0 && s < SeriesRanges.Length)
+        if (s >= 0 && s < GrandPrizeSeries)
         {
-            var (first, last) = SeriesRanges[s];
-            for (int i = first; i <= last; i++)
+            foreach (int i in Database.SeriesMonsters(s))
                 if (Entry(caught, i) != "1") return true;
             return false;
         }
         if (s == GrandPrizeSeries)
         {
             // The grand prize counts every monster that the catalogue describes and a series holds.
-            int last = Math.Min(SeriesRanges[^1].last, Database.monsterDatas.Length - 1);
+            int last = Math.Min(Database.SeriesLastMonster(GrandPrizeSeries), Database.monsterDatas.Length - 1);
             if (last < 0) return true;   // no catalogue: nothing can have been collected
             for (int i = 0; i <= last; i++)
                 if (Entry(caught, i) != "1") return true;

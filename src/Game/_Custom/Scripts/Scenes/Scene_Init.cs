@@ -34,6 +34,9 @@ public sealed class Scene_Init : Component
         Database.SetDefaultValue();
         if (!IsShowDebugLog) SceneObject.Destroy(goDebugLog);
         if (IsLoadLocalSave) CustomFunction._Save.LoadSaveFromKeepsake();
+        // closing the window keeps what changed since the last store (the next upload carries it)
+        App.Quitting -= CustomFunction._Save.SaveChangesToKeepsake;
+        App.Quitting += CustomFunction._Save.SaveChangesToKeepsake;
         foreach (var go in rgoDontDestroyOnLoad)
             SceneObject.DontDestroyOnLoad(go);
         CustomFunction._Scene.ChangeScene(firstScene);

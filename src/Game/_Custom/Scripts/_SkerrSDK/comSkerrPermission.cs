@@ -14,13 +14,13 @@ public sealed class comSkerrPermission : Component
     public const string CameraPermission = "android.permission.CAMERA";
     public const string LocationPermission = "android.permission.ACCESS_FINE_LOCATION";
 
-    public bool IsAutoStart = false;
-    public bool IsRequestCamera_Permission = false;
-    public bool IsRequestLocation_Permission = false;
+    public bool IsAutoStart;
+    public bool IsRequestCamera_Permission;
+    public bool IsRequestLocation_Permission;
     /// <summary>Set once the camera permission was found granted; never cleared here.</summary>
-    public bool IsAllow_Camera = false;
+    public bool IsAllow_Camera;
     /// <summary>Set once the fine-location permission was found granted; never cleared here.</summary>
-    public bool IsAllow_Location = false;
+    public bool IsAllow_Location;
     /// <summary>Raised at the end of every run, granted or not.</summary>
     public SceneEvent evFinished = new();
 

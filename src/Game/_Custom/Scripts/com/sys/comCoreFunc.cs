@@ -50,9 +50,11 @@ public sealed class comCoreFunc : Component
     }
 
     /// <summary>Stores the record locally and, in a run begun in the start-up scene, uploads it
-    /// (the server link waits 0.2 s and sends the newest record; its result is not reported here).</summary>
+    /// (the server link waits 0.2 s and sends the newest record; its result is not reported here).
+    /// The record is stored marked as not yet uploaded; only a successful upload clears the mark.</summary>
     public void UpLoadOnlineSave()
     {
+        if (GlobalVar.Sys_Var.IsStartFromInitScene) comRestful.MarkNotUploaded();
         CustomFunction._Save.SaveToKeepsake();
         if (!GlobalVar.Sys_Var.IsStartFromInitScene) return;
         if (comRestful == null || !comRestful.IsAlive) comRestful = FindRestful();

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public interface IPointerClickHandler { void OnPointerClick(in PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public interface IPointerDownHandler { void OnPointerDown(in PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public interface IPointerUpHandler { void OnPointerUp(in PointerEvent e); }

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public interface IScrollHandler { void OnScroll(in PointerEvent e); }
