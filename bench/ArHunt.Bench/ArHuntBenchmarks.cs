@@ -31,7 +31,8 @@ public class ArHuntBenchmarks
 /// <summary>
 /// The AR hunt's frame times measured frame by frame while firing continuously, side by side with
 /// the floor (<see cref="BareFloor"/>: a bare Raylib-cs loop drawing what the hunt's last frame
-/// drew) in the same window, in alternating blocks so both see the same machine: median, 99th
+/// drew) and with the hunt lit at every pixel (as every renderer drew it before software ones were
+/// lit at the vertices), in the same window, in blocks taking turns so all see the same machine: median, 99th
 /// percentile and their ratios, bytes allocated a frame (all frames, and frames without a catch)
 /// and the peak working set. Run: ArHunt.Bench hunt [frames] [screenshot.png].
 /// </summary>
@@ -48,6 +49,10 @@ public static class HuntFrameTimes
             bool firing = Environment.GetEnvironmentVariable("ARHUNT_BENCH_IDLE") != "1";
             ArHuntScene.Firing = firing;
             for (int i = 0; i < 60; i++) ArHuntScene.Frame(); // warm up the shot's paths
+            bool perVertex = WorldShader.PerVertex;
+            WorldShader.PerVertex = false;   // and the other shader (the rasteriser compiles it at its first use)
+            for (int i = 0; i < 20; i++) ArHuntScene.Frame();
+            WorldShader.PerVertex = perVertex;
             BareFloor.CaptureFrom(ArHuntScene.Frame);
             for (int i = 0; i < 20; i++) BareFloor.Frame();
             string load0 = LoadAverage();
@@ -55,6 +60,8 @@ public static class HuntFrameTimes
             ArHuntScene.WorldTicks = ArHuntScene.UiTicks = ArHuntScene.SwapTicks = 0;
             var times = new double[frames];
             var floor = new double[frames];
+            var perPixel = new double[frames];
+            bool frugal = WorldShader.PerVertex;
             var bytes = new long[frames];
             var catchFrame = new bool[frames];
             var sw = new Stopwatch();
@@ -77,6 +84,17 @@ public static class HuntFrameTimes
                     BareFloor.Frame();
                     floor[i] = sw.Elapsed.TotalMilliseconds;
                 }
+                // the hunt again with the light worked out at every pixel, as it was drawn before on every renderer
+                WorldShader.PerVertex = false;
+                long world = ArHuntScene.WorldTicks, ui = ArHuntScene.UiTicks, swap = ArHuntScene.SwapTicks;
+                for (int i = done; i < end; i++)
+                {
+                    sw.Restart();
+                    ArHuntScene.Frame();
+                    perPixel[i] = sw.Elapsed.TotalMilliseconds;
+                }
+                WorldShader.PerVertex = frugal;
+                ArHuntScene.WorldTicks = world; ArHuntScene.UiTicks = ui; ArHuntScene.SwapTicks = swap;
                 done = end;
             }
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
@@ -86,6 +104,7 @@ public static class HuntFrameTimes
             if (screenshot != null) { ArHuntScene.Firing = false; ArHuntScene.ScreenshotPath = Path.GetFullPath(screenshot); ArHuntScene.Frame(); ArHuntScene.Firing = firing; }
             var (median, p99) = MedianAndP99(times);
             var (floorMedian, floorP99) = MedianAndP99(floor);
+            var (pixelMedian, pixelP99) = MedianAndP99(perPixel);
             var quietTimes = new List<double>();
             for (int i = 0; i < frames; i++) if (!catchFrame[i]) quietTimes.Add(times[i]);
             var (quietMedian, quietP99) = MedianAndP99(quietTimes.ToArray());
@@ -95,10 +114,11 @@ public static class HuntFrameTimes
             double meanAll = bytes.Average();
             Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(firing ? "firing continuously" : "without firing")}, GL: {GlRendererName()}"));
             Console.WriteLine(FormattableString.Invariant($"load average (1, 5, 15 min) at the start {load0}, at the end {load1}"));
-            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
+            Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches (over the frames lit both ways) {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
             Console.WriteLine(FormattableString.Invariant($"hunt:  median frame {median:0.00} ms, p99 {p99:0.00} ms (frames without a catch: median {quietMedian:0.00} ms, p99 {quietP99:0.00} ms)"));
-            Console.WriteLine(FormattableString.Invariant($"floor: median frame {floorMedian:0.00} ms, p99 {floorP99:0.00} ms (a bare Raylib-cs loop drawing the hunt's last frame's {floorMeshes} meshes, {floorTriangles} triangles, in blocks of {Block} frames alternating with the hunt's)"));
-            Console.WriteLine(FormattableString.Invariant($"hunt / floor: median {median / floorMedian:0.00}x, p99 {p99 / floorP99:0.00}x"));
+            Console.WriteLine(FormattableString.Invariant($"floor: median frame {floorMedian:0.00} ms, p99 {floorP99:0.00} ms (a bare Raylib-cs loop drawing the hunt's last frame's {floorMeshes} meshes, {floorTriangles} triangles, in blocks of {Block} frames taking turns with the hunt's)"));
+            Console.WriteLine(FormattableString.Invariant($"hunt lit at every pixel: median frame {pixelMedian:0.00} ms, p99 {pixelP99:0.00} ms (the hunt's frames in a third block of each turn)"));
+            Console.WriteLine(FormattableString.Invariant($"hunt / floor: median {median / floorMedian:0.00}x, p99 {p99 / floorP99:0.00}x; lit at every pixel / floor: median {pixelMedian / floorMedian:0.00}x, p99 {pixelP99 / floorP99:0.00}x"));
             Console.WriteLine(FormattableString.Invariant($"allocated a frame: mean {meanAll:0} bytes over all frames; frames without a catch: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : 0)} bytes, mean {(quiet.Count > 0 ? quiet.Average() : 0):0} bytes"));
             double ms = 1000.0 / Stopwatch.Frequency / frames;
             Console.WriteLine(FormattableString.Invariant($"a hunt frame: world {ArHuntScene.WorldTicks * ms:0.00} ms, interface {ArHuntScene.UiTicks * ms:0.00} ms, swap {ArHuntScene.SwapTicks * ms:0.00} ms, the rest (game and engine) {median - (ArHuntScene.WorldTicks + ArHuntScene.UiTicks + ArHuntScene.SwapTicks) * ms:0.00} ms"));
