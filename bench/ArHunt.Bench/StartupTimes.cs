@@ -34,9 +34,15 @@ public static class StartupTimes
                 gameTimes.Add(g.Value);
                 Console.WriteLine(FormattableString.Invariant($"run {i + 1}: game {g:0.000} s, bare window {b:0.000} s, {g / b:0.00}x"));
             }
+            double first = gameTimes[0] / bareTimes[0];
+            var ratios = new List<double>();
+            for (int i = 1; i < runs; i++) ratios.Add(gameTimes[i] / bareTimes[i]);
+            ratios.Sort();
             gameTimes.Sort(); bareTimes.Sort();
             double gm = gameTimes[gameTimes.Count / 2], bm = bareTimes[bareTimes.Count / 2];
             Console.WriteLine(FormattableString.Invariant($"to the first drawn frame, median of {runs} runs: game {gm:0.000} s, bare Raylib-cs window {bm:0.000} s, {gm / bm:0.00}x"));
+            if (ratios.Count > 0)
+                Console.WriteLine(FormattableString.Invariant($"the first start (a new data folder: keys, store and renderer made) {first:0.00}x; the later starts' median ratio {ratios[ratios.Count / 2]:0.00}x"));
             Console.WriteLine(FormattableString.Invariant($"load average (1, 5, 15 min) at the start {load0}, at the end {HuntFrameTimes.LoadAverage()}"));
             return 0;
         }

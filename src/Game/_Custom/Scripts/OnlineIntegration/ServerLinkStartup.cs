@@ -66,6 +66,8 @@ public static class ServerLinkStartup
             return null;
         }
         string configDir = EnginePaths.ConfigDir, dataDir = EnginePaths.DataDir;
+        // the staff code's hash takes a while of its own: made beside the server's start
+        var staff = onWorker ? Task.Run(EmbeddedGameServer.MakeStaffCode) : null;
         try
         {
             var (host, embedded) = onWorker
@@ -75,7 +77,7 @@ public static class ServerLinkStartup
             embedded.GoogleSignIn = settings?.GoogleSignIn;
             DeploymentSettings.Current = embedded;
             Log.Message($"Server link: no server is named in {path}; using the game's own server on {host.BaseAddress}");
-            EmbeddedGameServer.NewStaffCode(embedded);
+            EmbeddedGameServer.UseStaffCode(embedded, staff != null ? await staff.ConfigureAwait(false) : EmbeddedGameServer.MakeStaffCode());
             return host;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)
