@@ -157,7 +157,8 @@ public static class DesktopHost
     {
         if (!_drawing) return;
         _drawing = false;
-        Raylib.EndDrawing();
+        HostServices.BeforeWindowPoll();
+        Raylib.EndDrawing();   // also polls the window's input
     }
 
     /// <summary>Until a scene draws anything: the game's title on the clear colour.</summary>

@@ -3,10 +3,26 @@ using Raylib_cs;
 
 namespace ArHunt.Desktop;
 
-/// <summary>Reads the window's mouse, keyboard and typed characters for the engine's input each frame.</summary>
-internal sealed class DesktopInput : IInputSource
+/// <summary>Reads the window's mouse, keyboard and typed characters for the engine's input each frame.
+/// The window tells only which buttons are held when it polls, so a click pressed and let go between
+/// two polls would be lost: the presses the X server reports one by one are set against the presses
+/// the window saw, and one it did not see is passed on as a click pressed since the last frame.</summary>
+internal sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] Map = BuildMap();
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+    /// <summary>Per button: presses the X server reported less those the window saw. It dips below zero
+    /// for a frame when the window sees a press before its report is read, which comes a frame later.</summary>
+    private readonly int[] _unseen = new int[3];
+
+    /// <summary>Called just before the window polls its input: takes the reported presses that the poll
+    /// will also see, so a press is never counted before the window has had its chance to see it. Only
+    /// presses with the pointer over the window count (those are the ones the window is sent).</summary>
+    public void BeforeWindowPoll() => _presses?.Drain(_unseen, Raylib.IsCursorOnScreen());
+
+    public void Dispose() => _presses?.Dispose();
 
     private static KeyboardKey[] BuildMap()
     {
@@ -43,9 +59,19 @@ internal sealed class DesktopInput : IInputSource
         var p = Raylib.GetMousePosition();
         into.PointerX = p.X; into.PointerY = p.Y;
         int b = 0;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) b |= 1;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) b |= 2;
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) b |= 4;
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool held = Raylib.IsMouseButtonDown(Buttons[i]);
+            if (held) b |= 1 << i;
+            if (_presses == null) continue;
+            if (_unseen[i] < 0) _unseen[i] = 0;   // the late report has come (or never will, for a press not counted)
+            if (Raylib.IsMouseButtonPressed(Buttons[i])) _unseen[i]--;
+            if (!held && _unseen[i] > 0)
+            {
+                into.ButtonsPressed |= 1 << i;   // pressed and let go between the window's polls
+                _unseen[i]--;
+            }
+        }
         into.Buttons = b;
         into.Wheel = Raylib.GetMouseWheelMove();
         for (int k = 1; k < Map.Length; k++)

@@ -9,6 +9,7 @@ internal static class HostServices
     private static RaylibAudio? _audio;
     private static IAudioBackend? _previousAudio;
     private static IInputSource? _previousInput;
+    private static DesktopInput? _input;
 
     internal static void Install()
     {
@@ -16,11 +17,14 @@ internal static class HostServices
         _installed = true;
         HostMeshes.NewContext();
         // Each desktop service installs itself here (input, audio, fonts, video).
-        _previousInput = Input.Source; Input.Source = new DesktopInput();
+        _previousInput = Input.Source; Input.Source = _input = new DesktopInput();
         // NAME_SILENT=1 (the application's name) keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT")) == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
     }
+
+    /// <summary>Just before the window polls its input (at the end of the frame's drawing).</summary>
+    internal static void BeforeWindowPoll() => _input?.BeforeWindowPoll();
 
     internal static void Shutdown()
     {
@@ -28,6 +32,7 @@ internal static class HostServices
         _installed = false;
         if (_audio != null) { _audio.Close(); _audio = null; if (_previousAudio != null) Audio.Backend = _previousAudio; }
         if (_previousInput != null) { Input.Source = _previousInput; _previousInput = null; }
+        _input?.Dispose(); _input = null;
         UiFonts.UnloadAll();
         HostTextures.UnloadAll();
         HostMeshes.NewContext();

@@ -35,6 +35,9 @@ public sealed class RawInput
     public float PointerX, PointerY;
     /// <summary>Held pointer buttons: bit 0 primary, bit 1 secondary, bit 2 middle.</summary>
     public int Buttons;
+    /// <summary>Pointer buttons pressed since the last read, also those already let go again (a quick
+    /// click or a touchpad tap between two frames, which the held state never shows); same bits.</summary>
+    public int ButtonsPressed;
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)KeyCode.Count];
     /// <summary>Keys whose auto-repeat fired this frame (as well as their first press).</summary>
@@ -43,7 +46,7 @@ public sealed class RawInput
     /// <summary>Touches of a touch screen (pixels with y up), when the device has one; the mouse then stands in for no finger.</summary>
     public readonly List<Touch> Touches = new();
 
-    public void ClearFrame() { Wheel = 0; Typed.Clear(); Array.Clear(Repeats); Touches.Clear(); }
+    public void ClearFrame() { Wheel = 0; ButtonsPressed = 0; Typed.Clear(); Array.Clear(Repeats); Touches.Clear(); }
 }
 
 /// <summary>Where the input comes from: the desktop window, or a test's scripted device.</summary>
@@ -58,6 +61,8 @@ public sealed class SimulatedInput : IInputSource
 {
     public float PointerX, PointerY;
     public int Buttons;
+    /// <summary>Buttons pressed and let go before the next frame (quick clicks); cleared once read.</summary>
+    public int ButtonsPressed;
     public float Wheel;
     public readonly HashSet<KeyCode> Keys = new();
     public string Typed = "";
@@ -71,6 +76,7 @@ public sealed class SimulatedInput : IInputSource
     {
         into.PointerX = PointerX; into.PointerY = PointerY;
         into.Buttons = Buttons;
+        into.ButtonsPressed = ButtonsPressed; ButtonsPressed = 0;
         into.Wheel = Wheel; Wheel = 0;
         for (int k = 0; k < into.Keys.Length; k++) into.Keys[k] = Keys.Contains((KeyCode)k);
         foreach (var c in Typed) into.Typed.Add(c);
@@ -83,6 +89,8 @@ public sealed class SimulatedInput : IInputSource
 /// <summary>
 /// The pointer, touches and keys of this frame, polled once at the start of the frame. The mouse
 /// is the pointer and touch 0 (began, moved, stationary, ended); positions are pixels with y up.
+/// A click pressed and let go between two polls (a quick click, a touchpad tap) is a press in the
+/// frame that learns of it and a release in the next, so it taps like any other click.
 /// Axes: "Mouse X" and "Mouse Y" (pixel delta x 0.1), "Mouse ScrollWheel" (0.1 a notch),
 /// "Horizontal" and "Vertical" (A/D, W/S or the arrows). The desktop stands in for more fingers:
 /// Ctrl + wheel is a two-finger pinch around the pointer, F1 held a four-finger tap. Escape is the
@@ -181,7 +189,7 @@ public static class Input
         _pos = pos;
         _delta = _pos - _lastPos;
 
-        int b = Raw.Buttons & 7;
+        int b = TapAware(Raw.Buttons & 7, Raw.ButtonsPressed & 7);
         _buttonsDown = b & ~_buttons;
         _buttonsUp = _buttons & ~b;
         int prevButtons = _buttons;
@@ -206,6 +214,23 @@ public static class Input
 
         UpdateTouches(prevButtons, ctrl);
     }
+
+    /// <summary>The buttons this frame counts as held: the device's, plus quick clicks it has seen come and
+    /// go (held for this frame), minus last frame's quick clicks (let go now; a button pressed again
+    /// meanwhile shows as held from the next frame). A quick click on a button that is held, or let
+    /// go for a quick click, in this frame waits a frame, so every click keeps its press and release.</summary>
+    private static int TapAware(int held, int pressed)
+    {
+        int quick = (pressed & ~held) | _tapsWaiting;
+        int b = held & ~_tapsReleasing;
+        int busy = _buttons | _tapsReleasing;
+        int tapNow = quick & ~busy;
+        _tapsWaiting = quick & busy;
+        _tapsReleasing = tapNow;
+        return b | tapNow;
+    }
+
+    private static int _tapsReleasing, _tapsWaiting;
 
     private static void UpdateTouches(int prevButtons, bool ctrl)
     {
@@ -307,6 +332,7 @@ public static class Input
         Raw.ClearFrame();
         Array.Clear(Held); Array.Clear(Down); Array.Clear(Up); Array.Clear(Repeat);
         _buttons = _buttonsDown = _buttonsUp = 0;
+        _tapsReleasing = _tapsWaiting = 0;
         _pos = _lastPos = _delta = Vector2.Zero;
         _havePos = false;
         _wheel = 0; _touchCount = 0; _typedCount = 0; _inputString = "";

@@ -8,11 +8,14 @@ namespace ArHunt.Engine;
 /// "rotation", "scale", "amount", "onupdate", "onupdatetarget", "oncomplete", "oncompletetarget",
 /// "oncompleteparams" and "replace" (any letter case). Defaults: 1 second, "easeOutExpo", world space for
 /// moves and rotations. A "to" tween runs from the present values to the given ones; a "from"
-/// tween puts the object at the given values at once and runs back. An axis without a key keeps
-/// its value. A new move, rotate or scale tween (a punch counts as scale) replaces a running one of
-/// the same kind on that object, which stops where it is; one started with "replace" false does not
-/// start while one of its kind runs there, so the running leg goes on to its end. Value tweens run
-/// side by side.
+/// tween puts the object at the given values at once and runs back to its rest values. An axis
+/// without a key keeps its value. A new move, rotate or scale tween (a punch counts as scale)
+/// replaces a running one of the same kind on that object, which stops where it is; one started
+/// with "replace" false does not start while one of its kind runs there, so the running leg goes
+/// on to its end. Value tweens run side by side. The rest scale of an object is where its running
+/// scale tween or punch would leave it (or its present scale when none runs): a punch and a
+/// scale-from tween end there, so a punch over a grow-in or over another punch still settles the
+/// object at its own size.
 /// Rotations take the shortest way per axis. Tweens step after Update, pause while their object
 /// is inactive and end quietly with it.
 /// </summary>
@@ -30,6 +33,8 @@ public static class Tween
         public EaseType Ease = Engine.Ease.Default;
         public bool IsLocal;
         public Vector3 From, To;
+        /// <summary>A punch's rest scale (where it settles) and the shake of an earlier punch it fades out.</summary>
+        public Vector3 Rest, Carry;
         public Vector4 FromV, ToV;
         public bool Stopped;
         public string? OnUpdate, OnComplete;
@@ -79,12 +84,22 @@ public static class Tween
     public static void ScaleTo(SceneObject target, Vector3 scale, float time) => ScaleTo(target, Hash("scale", scale, "time", time));
     public static void RotateTo(SceneObject target, Vector3 euler, float time) => RotateTo(target, Hash("rotation", euler, "time", time));
 
-    /// <summary>Shakes the scale out by "amount" (or "x", "y", "z") and back to where it was.</summary>
+    /// <summary>Shakes the scale out by "amount" (or "x", "y", "z") and settles it at the rest scale.
+    /// Started during a scale tween or another punch, it runs on from the present scale to where
+    /// that one would have ended.</summary>
     public static void PunchScale(SceneObject target, IDictionary<string, object?> args)
     {
         if (!Usable(target)) return;
         var j = NewJob(target, args, Kind.Punch);
         j.From = target.Transform.LocalScale;
+        j.Rest = RestScale(target);
+        var running = Running(target, Kind.Punch);
+        if (running != null)
+        {
+            // a punch over a punch: its base goes on from the running one's, whose shake fades out
+            j.From = PunchBase(running, Progress(running));
+            j.Carry = target.Transform.LocalScale - j.From;
+        }
         var amount = Vector3.Zero;
         if (TryVector3(args, "amount", out var a)) amount = a;
         if (TryFloat(args, "x", out float x)) amount.X = x;
@@ -106,7 +121,7 @@ public static class Tween
         {
             Kind.Move => j.IsLocal ? LocalPositionOf(t) : t.Position,
             Kind.Rotate => j.IsLocal ? t.LocalEulerAngles : t.EulerAngles,
-            _ => t.LocalScale,
+            _ => from ? RestScale(target) : t.LocalScale,
         };
         string vecKey = kind switch { Kind.Move => "position", Kind.Rotate => "rotation", _ => "scale" };
         var given = current;
@@ -197,8 +212,7 @@ public static class Tween
                 step = -j.Delay; j.Delay = 0f;
             }
             j.Elapsed += step;
-            float p = j.Time <= 0f ? 1f : MathF.Min(1f, j.Elapsed / j.Time);
-            if (p > 0.99999f) p = 1f;   // frame steps that add up to the time in floats end it
+            float p = Progress(j);
             Apply(j, p);
             if (j.Stopped) continue;    // a callback stopped it
             if (p >= 1f) { j.Stopped = true; Finished.Add(j); }
@@ -236,7 +250,7 @@ public static class Tween
                 t.LocalScale = p >= 1f ? j.To : Vector3.Lerp(j.From, j.To, Engine.Ease.Evaluate(j.Ease, p));
                 break;
             case Kind.Punch:
-                t.LocalScale = j.From + j.To * Engine.Ease.Punch(p);
+                t.LocalScale = p >= 1f ? j.Rest : PunchBase(j, p) + PunchShake(j, p);
                 break;
             case Kind.Value:
                 if (string.IsNullOrEmpty(j.OnUpdate) || p <= 0f && j.Elapsed <= 0f) break;
@@ -268,6 +282,43 @@ public static class Tween
             t.LocalPosition = new Vector3(t.LocalPosition.X, t.LocalPosition.Y, v.Z);
         }
         else t.LocalPosition = v;
+    }
+
+    private static float Progress(Job j)
+    {
+        float p = j.Time <= 0f ? 1f : MathF.Min(1f, j.Elapsed / j.Time);
+        return p > 0.99999f ? 1f : p;   // frame steps that add up to the time in floats end it
+    }
+
+    /// <summary>A punch's base runs from where it began (part-way through a grow-in, say) to its rest scale.</summary>
+    private static Vector3 PunchBase(Job j, float p) => Vector3.Lerp(j.From, j.Rest, p);
+
+    /// <summary>The shake on the base: the punch's own swing, plus an earlier punch's shake fading out over the
+    /// first tenth; never further out than either punch reaches, so quick hits do not pile up.</summary>
+    private static Vector3 PunchShake(Job j, float p)
+    {
+        const float carryFade = 0.1f;
+        var shake = j.To * Engine.Ease.Punch(p) + j.Carry * MathF.Max(0f, 1f - p / carryFade);
+        var reach = Vector3.Max(Vector3.Abs(j.To), Vector3.Abs(j.Carry));
+        return Vector3.Clamp(shake, -reach, reach);
+    }
+
+    private static Job? Running(SceneObject target, Kind kind)
+    {
+        foreach (var j in Jobs) if (j.Target == target && !j.Stopped && j.Kind == kind) return j;
+        return null;
+    }
+
+    /// <summary>Where the object's running scale tween or punch would leave it; its present scale when none runs.</summary>
+    private static Vector3 RestScale(SceneObject target)
+    {
+        foreach (var j in Jobs)
+        {
+            if (j.Target != target || j.Stopped) continue;
+            if (j.Kind == Kind.Scale) return j.To;
+            if (j.Kind == Kind.Punch) return j.Rest;
+        }
+        return target.Transform.LocalScale;
     }
 
     /// <summary>Stops the running tweens of the same kind on the target and returns true; with

@@ -8,7 +8,9 @@ public enum InputLineType { SingleLine, MultiLine }
 /// A text input: a click focuses it and shows a blinking caret; typed characters go in at the end,
 /// Backspace removes the last one, Enter (single line) or a press elsewhere ends the edit. The
 /// password input type shows "*" for every character. Raises the value-change event on every
-/// change and the end-edit event with the text when the edit ends.
+/// change and the end-edit event with the text when the edit ends; the changed-end-edit event
+/// follows it only when the edit ends with a text other than the one it began with, so a field
+/// tapped and left without typing does nothing through it.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -37,6 +39,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public InputLineType LineType { get; set; } = InputLineType.SingleLine;
     public SceneEvent<string> OnValueChanged { get; private set; } = new();
     public SceneEvent<string> OnEndEdit { get; private set; } = new();
+    public SceneEvent<string> OnEndEditChanged { get; private set; } = new();
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.3f, 1f);
     public float CaretBlinkRate { get; set; } = 1.7f;
 
@@ -100,6 +103,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         IsFocused = true;
         EventSystem.Focused = this;
         _focusTime = GameTime.Time;
+        _editStartText = _text;
     }
 
     public void DeactivateInputField()
@@ -108,9 +112,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         IsFocused = false;
         if (EventSystem.Focused == this) EventSystem.Focused = null;
         OnEndEdit.Invoke(_text);
+        if (_text != _editStartText) OnEndEditChanged.Invoke(_text);
     }
 
     private float _focusTime;
+    private string _editStartText = "";
 
     /// <summary>Whether the caret shows in this frame (it blinks while focused).</summary>
     public bool CaretVisible => IsFocused && ((GameTime.Time - _focusTime) * CaretBlinkRate % 1f) < 0.5f;

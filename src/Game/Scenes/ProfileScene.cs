@@ -64,10 +64,11 @@ public sealed class ProfileScene : SceneBuilder
         profile.inputField_Name = Field(b, card, "inputField_Name", "Name", "Your hunter name", -240, InputContentType.Standard);
         profile.inputField_Email = Field(b, card, "inputField_Email", "E-mail", "you@example.com", -430, InputContentType.EmailAddress);
         profile.inputField_Phone = Field(b, card, "inputField_Phone", "Phone", "Your phone number", -620, InputContentType.Standard);
-        // An edit counts once it has ended, so an address can be typed in full before it is checked.
-        profile.inputField_Name.OnEndEdit.Add(profile.OnNameChange);
-        profile.inputField_Email.OnEndEdit.Add(profile.OnEmailChange);
-        profile.inputField_Phone.OnEndEdit.Add(profile.OnPhoneChange);
+        // An edit counts once it has ended with a changed text, so an address can be typed in full
+        // before it is checked and a field tapped and left untouched neither complains nor uploads.
+        profile.inputField_Name.OnEndEditChanged.Add(profile.OnNameChange);
+        profile.inputField_Email.OnEndEditChanged.Add(profile.OnEmailChange);
+        profile.inputField_Phone.OnEndEditChanged.Add(profile.OnPhoneChange);
     }
 
     private static InputField Field(SceneBuild b, Image card, string name, string label, string placeholder, float y, InputContentType type)

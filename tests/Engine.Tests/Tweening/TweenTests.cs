@@ -172,6 +172,47 @@ public class TweenTests : EngineTestBase
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
     }
 
+    /// <summary>Punches of (1, 1, 1) for 1 s at the given times (seconds from the start) on an object
+    /// of rest scale 0.5, with or without a 1.5 s grow-in from nothing (as a monster appears).</summary>
+    [Theory]
+    [InlineData(false, new[] { 0f, 0.5f })]
+    [InlineData(false, new[] { 0f, 0.06f, 0.12f })]
+    [InlineData(false, new[] { 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f })]
+    [InlineData(true, new[] { 0.3f })]
+    [InlineData(true, new[] { 0.3f, 0.36f, 0.42f, 1.2f, 1.26f, 1.6f, 2.1f })]
+    public void Punches_over_punches_or_a_grow_in_settle_the_object_at_its_rest_scale(bool growIn, float[] hits)
+    {
+        var o = new SceneObject("o");
+        var rest = new Vector3(0.5f);
+        o.Transform.LocalScale = rest;
+        if (growIn) Tween.ScaleFrom(o, Tween.Hash("x", 0f, "y", 0f, "z", 0f, "time", 1.5f, "easetype", "easeOutBack", "islocal", true));
+        const float dt = 0.02f;
+        float peak = 0f;
+        int next = 0;
+        for (int frame = 0; frame < 250; frame++)
+        {
+            for (; next < hits.Length && hits[next] <= frame * dt + 1e-4f; next++) Tween.PunchScale(o, Vector3.One, 1f);
+            Frames(1, dt);
+            peak = MathF.Max(peak, o.Transform.LocalScale.X);
+        }
+        Assert.Equal(rest, o.Transform.LocalScale);
+        Assert.Equal(0, Tween.CountOn(o));
+        // the shake stays within about one punch's reach of the rest scale
+        Assert.True(peak < rest.X + 1.05f, $"peak {peak}");
+    }
+
+    [Fact]
+    public void A_scale_from_tween_started_during_a_punch_runs_back_to_the_rest_scale()
+    {
+        var o = new SceneObject("o");
+        Tween.PunchScale(o, Vector3.One, 1f);
+        Frames(5, 0.02f);
+        Assert.True(o.Transform.LocalScale.X > 1.5f);
+        Tween.ScaleFrom(o, Tween.Hash("scale", Vector3.Zero, "time", 0.5f));
+        Run(0.6f);
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+    }
+
     [Fact]
     public void Stop_leaves_the_object_where_the_tweens_left_it_and_calls_nothing()
     {

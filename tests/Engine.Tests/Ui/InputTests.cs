@@ -62,6 +62,47 @@ public class InputTests : UiTestBase
         Assert.Equal(new[] { "False/False/False", "True/True/False", "False/True/False", "False/False/True", "False/False/False" }, seen);
     }
 
+    /// <summary>Frames of the device's primary button as "held/pressed since the last frame" (1/1 a
+    /// press it sees held, 0/1 a click pressed and let go between two frames), and what the input
+    /// makes of each: D pressed this frame, H held, U let go this frame, - nothing.</summary>
+    [Theory]
+    [InlineData("0/0 0/1 0/0 0/0", "- D U -")]            // a quick click: a press, then a release
+    [InlineData("0/1 0/1 0/0 0/0", "D U D U")]            // two quick clicks in a row keep both
+    [InlineData("1/1 0/1 0/0 0/0", "D U D U")]            // a release, then a quick click before the next frame
+    [InlineData("0/1 1/1 1/0 0/0", "D U D U")]            // a quick click, then a press held
+    [InlineData("1/1 1/0 0/0 0/0", "D H U -")]            // an ordinary press the device reports as pressed too
+    public void A_click_pressed_and_let_go_between_two_frames_is_a_press_and_then_a_release(string frames, string expected)
+    {
+        var seen = new List<string>();
+        foreach (var f in frames.Split(' '))
+        {
+            Device.Buttons = f[0] - '0';
+            Device.ButtonsPressed = f[2] - '0';
+            Frames(1);
+            seen.Add(Input.GetMouseButtonDown(0) ? "D" : Input.GetMouseButtonUp(0) ? "U" : Input.GetMouseButton(0) ? "H" : "-");
+            if (Input.GetMouseButtonDown(0)) Assert.True(Input.GetMouseButton(0));
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void A_quick_click_taps_a_button_and_is_touch_0_beginning_and_ending()
+    {
+        Button? button = null;
+        int clicks = 0;
+        Scene(b => { button = b.Button("btnOk", b.Canvas("Canvas"), UiPlace.Center(300, 120), "OK"); button.OnClick.Add(() => clicks++); });
+        Device.SetPointer(button!.RectTransform!.ScreenCenter);
+        Frames(1);
+        Device.ButtonsPressed = 1;
+        Frames(1);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        Frames(1);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        Frames(1);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void The_back_key_held_over_frames_is_down_once_and_held_throughout()
     {

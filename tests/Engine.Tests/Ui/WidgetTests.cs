@@ -133,15 +133,17 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
-    public void A_tap_elsewhere_ends_the_edit_of_a_focused_input()
+    public void A_tap_elsewhere_ends_the_edit_of_a_focused_input_and_only_a_changed_text_counts_as_a_change()
     {
         InputField? f = null;
         var ends = new List<string>();
+        var changedEnds = new List<string>();
         Scene(b =>
         {
             var c = b.Canvas("Canvas");
             f = b.InputField("inpName", c, UiPlace.Center(700, 120, 0, 300));
             f.OnEndEdit.Add(ends.Add);
+            f.OnEndEditChanged.Add(changedEnds.Add);
             b.Button("btnOk", c, UiPlace.Center(300, 120, 0, -300), "OK");
         });
         EventSystem.Tap("inpName");
@@ -150,6 +152,23 @@ public class WidgetTests : UiTestBase
         EventSystem.Tap("btnOk");
         Assert.False(f!.IsFocused);
         Assert.Equal(new[] { "Kim" }, ends);
+        Assert.Equal(new[] { "Kim" }, changedEnds);
+
+        // in and out without typing; then typing and erasing back to the same text
+        Device.Typed = "";
+        EventSystem.Tap("inpName");
+        Frames(1);
+        EventSystem.Tap("btnOk");
+        EventSystem.Tap("inpName");
+        Device.Typed = "o";
+        Frames(1);
+        Device.Typed = "";
+        Device.Keys.Add(KeyCode.Backspace);
+        Frames(1);
+        Device.Keys.Clear();
+        EventSystem.Tap("btnOk");
+        Assert.Equal(new[] { "Kim", "Kim", "Kim" }, ends);
+        Assert.Equal(new[] { "Kim" }, changedEnds);
     }
 
     [Fact]

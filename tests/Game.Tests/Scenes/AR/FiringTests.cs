@@ -58,6 +58,35 @@ public class FiringTests
         Assert.True(mon.goMonsterAnimation.Transform.LocalScale.X < 0.2f, "the model grows from nothing");
     }
 
+    [Theory]
+    [InlineData(false)]   // from its first frame, through the grow-in
+    [InlineData(true)]    // once grown
+    public void Under_steady_fire_a_monster_keeps_its_size_and_every_shot_costs_one_hit_point(bool grown)
+    {
+        using var hunt = ArHunt.Open(playing: true);
+        var mon = hunt.PlaceMonster(3, CentreOnly, grown);
+        hunt.Game.Frames(1);
+        var model = mon.goMonsterAnimation!.Transform;
+        int hits = 0;
+        for (int frame = 0; frame < 150; frame++)   // 3 s, a shot whenever the button is ready
+        {
+            if (hunt.Main.IsFireReady)
+            {
+                mon.HP = 1000;
+                hunt.Main.Tap_Fire();
+                // the centre ray alone (a shot into the tiny model at the start of its grow-in misses):
+                // the model never swells into the fire line
+                Assert.InRange(mon.HP, 999, 1000);
+                hits += 1000 - mon.HP;
+            }
+            hunt.Game.Frames(1);
+            Assert.True(model.LocalScale.X < 2.05f, $"scale {model.LocalScale} after {hits} hits");
+        }
+        Assert.True(hits > 40, $"{hits} hits");
+        hunt.Game.Run(1.1f);
+        Assert.Equal(Vector3.One, model.LocalScale);
+    }
+
     [Fact]
     public void A_first_catch_pays_records_logs_and_flies_its_icon_to_the_strip()
     {

@@ -86,8 +86,12 @@ public class RoundTimerTests
         Assert.True(hunt.Main.goStartGame!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_round_that_ended_while_the_player_was_elsewhere_is_over_on_return()
+    /// <summary>A 20 s round, then the player is away; its 30 s pause runs from the round's end.</summary>
+    [Theory]
+    [InlineData(26, "00:24")]   // back during the pause: its rest is left
+    [InlineData(50, null)]      // back as the pause ends
+    [InlineData(3600, null)]    // back after an hour: the next round can start at once
+    public void A_round_that_ended_while_the_player_was_elsewhere_is_over_on_return(int away, string? pauseLeft)
     {
         var (hunt, clock) = Open();
         using var _ = hunt;
@@ -96,7 +100,7 @@ public class RoundTimerTests
         hunt.Game.Tap("btnBack");
         hunt.Game.Frames(1);
         Assert.Equal("Home", hunt.Game.SceneName);
-        clock.Advance(TimeSpan.FromSeconds(26));
+        clock.Advance(TimeSpan.FromSeconds(away));
         hunt.Game.Frames(5);
         Assert.NotEqual("", GlobalVar.saveGame.argame_playtime);   // no AR header counts elsewhere
 
@@ -104,13 +108,22 @@ public class RoundTimerTests
         hunt.Game.Frames(2);
         var main = hunt.Main;
         Assert.Equal("", GlobalVar.saveGame.argame_playtime);
-        Assert.Equal((NoonUnix + 26 + 30).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_delaytimenewround);
+        Assert.Contains("Round is over, next round at " + (NoonUnix + 20 + 30), hunt.Game.Log);
+        if (pauseLeft == null)
+        {
+            Assert.Equal("", GlobalVar.saveGame.argame_delaytimenewround);
+            Assert.True(main.goStartGame!.ActiveSelf);
+            Assert.False(main.goTimeUp!.ActiveSelf);
+            return;
+        }
+        Assert.Equal((NoonUnix + 20 + 30).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_delaytimenewround);
+        Assert.Equal(pauseLeft, main.headerUI!.txtDelayTime!.Text);
         Assert.True(main.goTimeUp!.ActiveSelf);
 
         // and a pause that ended while away ends on the first frame back
         hunt.Game.Tap("btnBackToWallet");
         hunt.Game.Frames(1);
-        clock.Advance(TimeSpan.FromSeconds(31));
+        clock.Advance(TimeSpan.FromSeconds(25));
         CustomFunction._Scene.ChangeScene(Database.enumSceneList.AR);
         hunt.Game.Frames(2);
         Assert.Equal("", GlobalVar.saveGame.argame_delaytimenewround);

@@ -142,6 +142,25 @@ public sealed class ProfileServerTests : SignInServerHarness
         Assert.Equal(("", "+886 912"), (local.player_name, local.player_phone));
     }
 
+    [Theory]
+    [InlineData("inputField_Name")]
+    [InlineData("inputField_Email")]   // empty: an edit of it would be refused with the error sound
+    [InlineData("inputField_Phone")]
+    public void A_field_tapped_and_left_without_typing_neither_sounds_nor_uploads(string field)
+    {
+        OpenProfile(email: "");
+        int sounds = Game.SoundNames.Count;
+        Game.Tap(field);
+        Pump(0.04f);
+        Assert.True(Field(field).IsFocused);
+        Game.Tap("txtGameVer");   // a tap elsewhere ends the edit
+        Assert.False(Field(field).IsFocused);
+        PumpUntilQuiet();
+        Assert.DoesNotContain(Game.SoundNames.Skip(sounds), s => s is "UI Error" or "UI Success");
+        Assert.Empty(Uploads);
+        Assert.Equal(("Mia", "", "0912"), (GlobalVar.saveGame.player_name, GlobalVar.saveGame.player_email, GlobalVar.saveGame.player_phone));
+    }
+
     [Fact]
     public void A_deletion_the_server_confirms_wipes_the_local_data_and_opens_login()
     {

@@ -67,16 +67,18 @@ public sealed class RoundClock
         bool playing = !string.IsNullOrEmpty(save.argame_playtime);
         if (playing)
         {
-            long left = Read(save.argame_playtime, ref _endText, ref _end) - now;
+            long end = Read(save.argame_playtime, ref _endText, ref _end);
+            long left = end - now;
             if (left > 0)
             {
                 Show(header.txtTime, left, ref _shownPlay);
             }
             else
             {
-                // the round is over: the pause before the next one begins
+                // the round is over: the pause before the next one runs from the round's end, which
+                // may lie long past when the round ended while the player was in another scene
                 save.argame_playtime = "";
-                save.argame_delaytimenewround = (now + Math.Max(0, Database.ARgame_DelayTimeNewRound)).ToString(CultureInfo.InvariantCulture);
+                save.argame_delaytimenewround = (end + Math.Max(0, Database.ARgame_DelayTimeNewRound)).ToString(CultureInfo.InvariantCulture);
                 _pauseRaisedFor = "";
                 playing = false;
                 Show(header.txtTime, 0, ref _shownPlay);
