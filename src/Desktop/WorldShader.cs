@@ -10,7 +10,8 @@ namespace ArHunt.Desktop;
 /// faceted shapes the picture is the same to the eye, at a fraction of the cost a pixel.</summary>
 internal static class WorldShader
 {
-    private const string PixelLitVertex = """
+    // what every vertex stage reads: raylib's attribute and matrix names
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -18,6 +19,21 @@ internal static class WorldShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+
+        """;
+
+    // the light and the surface's own glow and unlit switch
+    private const string Light = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float unlit;
+
+        """;
+
+    private const string PixelLitVertex = VertexInputs + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -30,18 +46,19 @@ internal static class WorldShader
         }
         """;
 
-    private const string PixelLitFragment = """
+    // what the pixel stages get from the vertices
+    private const string FragmentInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+
+        """;
+
+    private const string PixelLitFragment = FragmentInputs + """
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform float unlit;
+
+        """ + Light + """
         out vec4 finalColor;
         void main()
         {
@@ -55,20 +72,7 @@ internal static class WorldShader
         """;
 
     // the same light at the vertices: (texture x) colour x light + glow, with the texture's part left to the pixels
-    private const string VertexLitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform float unlit;
+    private const string VertexLitVertex = VertexInputs + Light + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
@@ -82,10 +86,7 @@ internal static class WorldShader
         }
         """;
 
-    private const string VertexLitTexturedFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+    private const string VertexLitTexturedFragment = FragmentInputs + """
         uniform sampler2D texture0;
         uniform vec3 emission;
         out vec4 finalColor;
