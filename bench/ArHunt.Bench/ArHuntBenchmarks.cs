@@ -53,7 +53,8 @@ public static class HuntFrameTimes
             WorldShader.PerVertex = false;   // and the other shader (the rasteriser compiles it at its first use)
             for (int i = 0; i < 20; i++) ArHuntScene.Frame();
             WorldShader.PerVertex = perVertex;
-            BareFloor.CaptureFrom(ArHuntScene.Frame);
+            Action huntFrame = ArHuntScene.Frame;   // made once: the measured frames allocate nothing of the benchmark's
+            BareFloor.CaptureFrom(huntFrame);
             for (int i = 0; i < 20; i++) BareFloor.Frame();
             string load0 = LoadAverage();
             int shots0 = ArHuntScene.Shots, caught0 = ArHuntScene.Caught;
@@ -73,7 +74,7 @@ public static class HuntFrameTimes
                     int caught = ArHuntScene.Caught;
                     long a = GC.GetAllocatedBytesForCurrentThread();
                     sw.Restart();
-                    if (i == end - 1) BareFloor.CaptureFrom(ArHuntScene.Frame); else ArHuntScene.Frame();
+                    if (i == end - 1) BareFloor.CaptureFrom(huntFrame); else ArHuntScene.Frame();
                     times[i] = sw.Elapsed.TotalMilliseconds;
                     bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
                     catchFrame[i] = ArHuntScene.Caught != caught;
