@@ -29,6 +29,9 @@ internal static class ArHuntScene
 
     public static int MonsterCount => Monsters.Count;
 
+    /// <summary>The scene's controller, once the scene is open.</summary>
+    public static SceneAR_Main? Main => _main;
+
     /// <summary>Monsters caught so far (no allocation).</summary>
     public static int Caught
     {
@@ -59,6 +62,7 @@ internal static class ArHuntScene
         GlobalVar.saveGame.argame_playtime = "9999999999";
         GameRandom.Seed(42);
         HostServices.Install();
+        ScreenCapture.Reader = HostScreenReader.TryCreate();
         EngineLoop.AddHook(FramePhase.Draw, Draw);
         EngineLoop.AddHook(FramePhase.FrameStart, Fire);
         Engine.Screen.Width = Raylib.GetScreenWidth();
@@ -151,6 +155,7 @@ internal static class ArHuntScene
         _open = false;
         EngineLoop.RemoveHook(FramePhase.Draw, Draw);
         EngineLoop.RemoveHook(FramePhase.FrameStart, Fire);
+        ScreenCapture.Reader = null;
         HostServices.Shutdown();
         Raylib.CloseWindow();
         Monsters.Clear();

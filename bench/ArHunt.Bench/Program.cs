@@ -5,15 +5,18 @@ namespace ArHunt.Bench;
 public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
-    /// the AR hunt's, "host-ui [count]" the interface's, "server [players] [seconds] [accounts]" the game server's,
-    /// "startup [runs]" the time to the first drawn frame against a bare window's ("bare-window PATH" is that
-    /// window); anything else goes to BenchmarkDotNet.</summary>
+    /// the AR hunt's, "hunt-record [count]" the AR hunt's while recording against not recording, "host-ui [count]"
+    /// the interface's, "server [players] [seconds] [accounts]" the game server's, "startup [runs]" the time to the
+    /// first drawn frame against a bare window's ("bare-window PATH" is that window); anything else goes to
+    /// BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 1 && args[0] == "bare-window")
             return StartupTimes.BareWindow(args[1]);
         if (args.Length > 0 && args[0] == "startup")
             return StartupTimes.Run(args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 5);
+        if (args.Length > 0 && args[0] == "hunt-record")
+            return HuntRecordFrames.Run(Arg(args, 1, 600));
         if (args.Length > 0 && args[0] == "hunt")
             return HuntFrameTimes.Run(args.Length > 1 && int.TryParse(args[1], out var h) && h > 0 ? h : 1200, args.Length > 2 ? args[2] : null);
         if (args.Length > 0 && args[0] == "frames")

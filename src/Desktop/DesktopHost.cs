@@ -18,8 +18,10 @@ public static class DesktopHost
     private static int _frame;
     private static bool _screenshotTaken;
     private static bool _drawing;
-    private static HostScreenReader? _reader;
     private static readonly Queue<string> Captures = new();
+
+    /// <summary>Time (stopwatch ticks) spent reading camera views back for the recorder, and how often (the benchmark).</summary>
+    internal static long GrabTicks, Grabs;
 
     /// <summary>Saves the next frame the host draws as a PNG at <paramref name="path"/>, while the game
     /// goes on (screenshots along a scripted walk through the game).</summary>
@@ -69,8 +71,7 @@ public static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
             HostServices.Install();
-            _reader = HostScreenReader.TryCreate();
-            ScreenCapture.Reader = _reader;
+            ScreenCapture.Reader = HostScreenReader.TryCreate();
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
             EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
@@ -92,7 +93,6 @@ public static class DesktopHost
             EngineLoop.RemoveHook(FramePhase.Present, PresentFrame);
             if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
             ScreenCapture.Reader = null;
-            _reader = null;
             HostServices.Shutdown();
             Raylib.CloseWindow();
             Log.CloseFile();
@@ -133,7 +133,13 @@ public static class DesktopHost
         if (ui)
         {
             bool drewCameraUi = UiRenderer.Draw(UiLayers.CameraDrawn);
-            if (_reader != null && ScreenCapture.AnyViewWanted) ScreenCapture.GrabCameraViews(_reader);
+            if (ScreenCapture.Reader is { } reader && ScreenCapture.AnyViewWanted)
+            {
+                long g0 = Stopwatch.GetTimestamp();
+                ScreenCapture.GrabCameraViews(reader);
+                GrabTicks += Stopwatch.GetTimestamp() - g0;
+                Grabs++;
+            }
             drewUi = UiRenderer.Draw(UiLayers.Overlay) | drewCameraUi;
         }
         if (!drewWorld && !drewUi) DrawTitle();

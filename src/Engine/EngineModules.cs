@@ -16,6 +16,8 @@ internal static class EngineModules
         WebRequests.Install();
         GoogleSignIn.Install();
         VideoClip.Install();
+        VideoRecorder.Install();
+        Gallery.Install();
         UiModule.Install();
         // after the interface: the pointer presses on objects read the input it polls
         RenderWorld.Install();

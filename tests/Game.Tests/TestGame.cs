@@ -30,6 +30,12 @@ public sealed class TestGame : IDisposable
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
         DeploymentSettings.Current = null;
+        // the gallery is a folder of this run, and sharing only remembers what it was asked
+        Gallery.PicturesDirOverride = Path.Combine(TempDir, "Pictures");
+        ShareSheet.Backend = Shares;
+        // the AR scene asks for the microphone on entering: granted here so its prompt does not
+        // cover the hunt in every AR test; the tests of that request revoke it first
+        Permissions.Grant(Permissions.Microphone);
         SceneManager.Register(new BlankScene());
         GameScenes.RegisterAll();
     }
@@ -65,6 +71,12 @@ public sealed class TestGame : IDisposable
     }
 
     public string TempDir => _run.TempDir;
+
+    /// <summary>The files offered to the share sheet, in order.</summary>
+    public RecordingShareSheet Shares { get; } = new();
+
+    /// <summary>The gallery folder "AR" of this run.</summary>
+    public string GalleryDir => Path.Combine(TempDir, "Pictures", "AR");
 
     /// <summary>The preferences file of this run.</summary>
     public string PrefsPath => _run.PrefsPath;
@@ -130,6 +142,8 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         _run.Dispose();
+        Gallery.PicturesDirOverride = null;
+        ShareSheet.Backend = new RecordingShareSheet();
         GameTime.Clock = SystemClock.Instance;
     }
 

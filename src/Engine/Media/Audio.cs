@@ -61,6 +61,10 @@ public static class Audio
         set => _backend = value ?? new RecordingAudioBackend();
     }
 
+    /// <summary>The engine's own mix of everything the sources play, as the video recorder hears it;
+    /// fed with the same requests as the backend, so it sounds with or without a sound device.</summary>
+    public static AudioMixer Mixer { get; } = new();
+
     /// <summary>The recording backend when it is the active one (tests), otherwise null.</summary>
     public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
 
@@ -69,7 +73,9 @@ public static class Audio
         Resources.RegisterLoader<AudioClip>(new[] { ".wav" }, WavReader.Read);
         Resources.RegisterLoader<AudioClip>(new[] { ".ogg" }, OggReader.Read);
         EngineLoop.AddHook(FramePhase.AfterLateUpdate, static () => _backend.Update());
-        EngineLoop.AddHook(FramePhase.Reset, static () => { if (_backend is RecordingAudioBackend r) r.Clear(); });
+        // the mixer keeps a second of ended voices for a recording that mixes up to this frame's end
+        EngineLoop.AddHook(FramePhase.Present, static () => Mixer.Prune(GameTime.TimeAsDouble - 1.0));
+        EngineLoop.AddHook(FramePhase.Reset, static () => { if (_backend is RecordingAudioBackend r) r.Clear(); Mixer.Clear(); });
     }
 }
 
@@ -86,13 +92,13 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(value, 0f, 1f); Audio.Backend.SetVolume(this, EffectiveVolume); }
+        set { _volume = Math.Clamp(value, 0f, 1f); Audio.Backend.SetVolume(this, EffectiveVolume); Audio.Mixer.SetVolume(this, EffectiveVolume); }
     }
 
     public bool Mute
     {
         get => _mute;
-        set { _mute = value; Audio.Backend.SetVolume(this, EffectiveVolume); }
+        set { _mute = value; Audio.Backend.SetVolume(this, EffectiveVolume); Audio.Mixer.SetVolume(this, EffectiveVolume); }
     }
 
     internal float EffectiveVolume => _mute ? 0f : _volume;
@@ -109,6 +115,7 @@ public sealed class AudioSource : Component
     {
         if (!IsAlive || Clip == null) return;
         Audio.Backend.Play(this, Clip, oneShot: false, EffectiveVolume);
+        Audio.Mixer.Play(this, Clip, oneShot: false, EffectiveVolume);
     }
 
     /// <summary>Plays a clip once over whatever is sounding; shots overlap.</summary>
@@ -116,15 +123,17 @@ public sealed class AudioSource : Component
     {
         if (!IsAlive || clip == null) return;
         Audio.Backend.Play(this, clip, oneShot: true, EffectiveVolume * volumeScale);
+        Audio.Mixer.Play(this, clip, oneShot: true, EffectiveVolume * volumeScale);
     }
 
     public void Stop()
     {
         if (!IsAlive) return;
         Audio.Backend.Stop(this);
+        Audio.Mixer.Stop(this);
     }
 
-    protected internal override void OnDestroy() => Audio.Backend.Stop(this);
+    protected internal override void OnDestroy() { Audio.Backend.Stop(this); Audio.Mixer.Stop(this); }
 }
 
 /// <summary>Marks the object that hears the scene (the camera).</summary>

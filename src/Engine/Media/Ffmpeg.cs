@@ -46,7 +46,7 @@ public static class Ffmpeg
         catch (Exception) { return null; }
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path)) return null;

@@ -130,7 +130,8 @@ public sealed class ARScene : SceneBuilder
         main.goStartGame!.FindChild("Card/btnStartGame")!.GetComponent<Button>()!.OnClick.Add(header.StartRound);
         BuildWalletButton(b, canvas, main);
         BottomBar.Add(b, canvas);
-        Hub.Add(b, canvas);
+        var hub = Hub.Add(b, canvas);
+        ARCaptureControls.Add(b, main, hub);
     }
 
     private static SceneObject BoltTemplate(SceneBuild b, SceneObject holder)

@@ -44,6 +44,8 @@ public sealed class SceneAR_Main : Component
     public List<RectTransform> rectTransEarnMon_MoveToTargetUI = new();
     public List<SceneObject> goPrefab_EarnMonUI = new();
     public List<SceneObject> goToDelete_IfNotEditor = new();
+    /// <summary>The scene's video recorder: it records the AR camera's view and what its listener hears.</summary>
+    public VideoRecorder? videoRecorder;
     public comCoreFunc? comCoreFunc;
     public List<SceneObject> clonedEarnMonstersUI = new();
     public LineRenderer? line;
@@ -64,7 +66,13 @@ public sealed class SceneAR_Main : Component
         if (comCoreFunc == null) Log.Warning("SceneAR_Main: no \"" + Database.coreFuncName + "\" hub in the scene; sounds, toasts and uploads are skipped");
         App.AllowedOrientations = ScreenOrientations.Portrait | ScreenOrientations.PortraitUpsideDown
             | ScreenOrientations.LandscapeLeft | ScreenOrientations.LandscapeRight;
-        // The canvas is drawn over the whole window, so it needs no camera of its own.
+        if (arCamera != null)
+        {
+            if (videoRecorder != null) videoRecorder.Camera = arCamera;
+            // the camera draws the hunt's canvas as part of its view: it is in a recording unless hidden
+            if (canvas != null) canvas.WorldCamera = arCamera;
+            if (videoRecorder != null) videoRecorder.AudioListener = arCamera.GetComponent<AudioListener>();
+        }
         if (txtTimeUp != null)
             txtTimeUp.Text = "Use " + Database.ARgame_PointForNewRound.ToString(CultureInfo.InvariantCulture) + " P to continue playing.";
         CheckStartGame();
