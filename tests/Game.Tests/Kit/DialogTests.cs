@@ -113,6 +113,23 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void An_end_callback_that_opens_the_next_dialog_keeps_that_dialogs_routine_for_its_own_end()
+    {
+        var d = Dialog();
+        var steps = new List<string>();
+        IEnumerator Second() { steps.Add("second ended"); yield break; }
+        d.CreateNewDialog("A", new[] { "x" }, () => d.CreateNewDialog("B", new[] { "y" }, Second()));
+        d.Tap_Message();                          // ends the first: its callback opens the second
+        _game.Run(0.35f);
+        Assert.Empty(steps);
+        Assert.Equal(("B", "y", false), (d.txtName!.Text, d.txtMessage!.Text, d.IsEnded));
+        Assert.True(d.dialog!.ActiveSelf, "reopening cut the first dialog's exit");
+        d.Tap_Message();
+        _game.Frames(1);
+        Assert.Equal(new[] { "second ended" }, steps);
+    }
+
+    [Fact]
     public void Exit_then_End_plays_one_exit_and_runs_no_callback()
     {
         var d = Dialog();

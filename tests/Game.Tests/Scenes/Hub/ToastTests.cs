@@ -65,6 +65,27 @@ public class ToastTests : IDisposable
         Assert.Empty(Shown());
     }
 
+    [Theory]
+    [InlineData(1f, 1.5f)]   // hidden a second: shown again, it closes at its own 3 seconds (1.5 s on)
+    [InlineData(5f, 0f)]     // its time ran out while hidden: it closes as soon as it is shown
+    public void A_toast_hidden_for_a_while_still_closes_at_its_time(float hiddenFor, float stillUpFor)
+    {
+        _game.Frames(1);
+        Spawner.FireNotificationInApp("while recording");
+        _game.Run(0.5f);
+        var slot = Spawner.tranTargetToPutPrefab!.SceneObject;
+        slot.SetActive(false);               // the interface hidden, as during a recording
+        _game.Run(hiddenFor);
+        slot.SetActive(true);
+        if (stillUpFor > 0f)
+        {
+            _game.Run(stillUpFor - 0.2f);
+            Assert.Equal(new[] { "while recording" }, Shown());
+        }
+        _game.Run(0.3f);
+        Assert.Empty(Shown());
+    }
+
     [Fact]
     public void A_toast_fired_in_the_frame_of_a_scene_change_is_gone_with_the_scene()
     {

@@ -94,8 +94,11 @@ public sealed class comDialog : Component
         if (IsEnded) return;
         IsEnded = true;
         PlayExit();
+        // this dialog's callbacks: an end callback that opens the next dialog sets new ones, which
+        // belong to that dialog's end and must not start now
+        var routine = callbackIEnumerator;
         callbackFunction?.Invoke();
-        if (callbackIEnumerator != null) StartRoutine(callbackIEnumerator);
+        if (routine != null) StartRoutine(routine);
     }
 
     /// <summary>Ends the dialog with its exit animation and no callback.</summary>

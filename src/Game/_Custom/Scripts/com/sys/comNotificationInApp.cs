@@ -3,8 +3,10 @@ using ArHunt.Engine;
 
 namespace ArHunt.Game;
 
-/// <summary>One toast: shows its message on its first frame and closes itself after 3 seconds of
-/// game time, or at once when tapped.</summary>
+/// <summary>One toast: shows its message on its first frame and closes itself 3 seconds of game
+/// time after that, or at once when tapped. A toast hidden for a while (its interface hidden during
+/// a recording) keeps its closing time: shown again, it closes when its 3 seconds are up, or at once
+/// when they ran out while it was hidden.</summary>
 public sealed class comNotificationInApp : Component
 {
     /// <summary>Seconds of game time a toast stays up.</summary>
@@ -13,15 +15,27 @@ public sealed class comNotificationInApp : Component
     public string message = "";
     public TextElement? txtMessage;
 
+    private bool _started;
+    private float _closeAt;
+
     protected override void Start()
     {
         if (txtMessage != null) txtMessage.Text = message ?? "";
+        _started = true;
+        _closeAt = GameTime.Time + ShowSeconds;
         StartRoutine(AutoClose());
+    }
+
+    // a routine ends while its object is inactive: the closing wait starts again when the toast is shown again
+    protected override void OnEnable()
+    {
+        if (_started) StartRoutine(AutoClose());
     }
 
     private IEnumerator AutoClose()
     {
-        yield return new WaitForSeconds(ShowSeconds);
+        float left = _closeAt - GameTime.Time;
+        if (left > 0f) yield return new WaitForSeconds(left);
         Tap_Close();
     }
 
