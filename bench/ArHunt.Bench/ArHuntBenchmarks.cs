@@ -138,7 +138,8 @@ public static class HuntFrameTimes
         finally { BareFloor.Close(); ArHuntScene.Close(); }
     }
 
-    private static (double Median, double P99) MedianAndP99(double[] times)
+    /// <summary>The median and 99th percentile of frame times.</summary>
+    internal static (double Median, double P99) MedianAndP99(double[] times)
     {
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
