@@ -28,6 +28,7 @@ public static class Program
             if (rest[i] == "--scene" && i + 1 < rest.Count) soloScene = rest[++i];
             else if (rest[i] == "--settings" && i + 1 < rest.Count) settingsPath = rest[++i];
             else if (rest[i] == "--hash-staff-code") return HashStaffCode();
+            else if (rest[i] == "--debug-log") InitScene.ShowDebugLog = true;   // development: keep the on-screen log (F1)
             else { Console.Error.WriteLine($"Unknown option {rest[i]}"); return 64; }
         }
 

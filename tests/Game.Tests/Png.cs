@@ -16,6 +16,20 @@ public sealed class Png
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
+    /// <summary>Pixels inside a screen rectangle (y up, as the engine's screen rectangles are) that match.</summary>
+    public int Count(ArHunt.Engine.Rect r, Func<(byte r, byte g, byte b, byte a), bool> match)
+    {
+        int n = 0;
+        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                int py = Height - 1 - y;
+                if (x < 0 || x >= Width || py < 0 || py >= Height) continue;
+                if (match(At(x, py))) n++;
+            }
+        return n;
+    }
+
     public int DistinctColours(int limit = int.MaxValue)
     {
         var set = new HashSet<int>();

@@ -44,14 +44,17 @@ public static class Log
         }
         if (Received == null) return;
         if (MainThread.IsMainThread) Deliver(text, stack, type);
-        else MainThread.Post(() => Deliver(text, stack, type));
+        else PostDeliver(text, stack, type);
     }
+
+    // apart from Write, so that a message on the main thread allocates no closure
+    private static void PostDeliver(string text, string stack, LogType type) => MainThread.Post(() => Deliver(text, stack, type));
 
     private static void Deliver(string text, string stack, LogType type)
     {
         var handlers = Received;
         if (handlers == null) return;
-        foreach (Action<string, string, LogType> h in handlers.GetInvocationList())
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))   // no array a message
         {
             try { h(text, stack, type); } catch { /* a subscriber must not break the log */ }
         }

@@ -228,13 +228,16 @@ public sealed class ARScene : SceneBuilder
             icon.PreserveAspect = true;
             var glow = b.Image("Glow", icon, UiPlace.Center(StripSlot * 1.6f, StripSlot * 1.6f), Theme.UiSprite("deco_burst"), Color.Hex("#FFE680").WithAlpha(0.55f));
             glow.SceneObject.Transform.SetAsFirstSibling();
-            icon.SceneObject.Add<comCatchIconPop>().glow = glow.SceneObject;
+            glow.SceneObject.Add<comSkerrAnimationRotateLoop>().vEulerAngles = new Vector3(0, 0, 1.2f);   // 60 degrees a second
+            icon.SceneObject.Add<comCatchIconPop>();
             main.goPrefab_EarnMonUI.Add(icon.SceneObject);
         }
 
         // the fire button: cool-down ring behind it, ready glow around it
         var fireHolder = b.UiObject("FireArea", play, UiPlace.At(Anchor.Bottom, 0f, 250f, 420f, 420f));
-        var glowRing = b.Image("ReadyGlow", fireHolder, UiPlace.Center(400f, 400f), Theme.UiSprite("ready_glow_ring"), Color.White.WithAlpha(0f));
+        var glowRing = b.Image("ReadyGlow", fireHolder, UiPlace.Center(400f, 400f), Theme.UiSprite("ready_glow_ring"), Color.White);
+        glowRing.SceneObject.Add<goSkerrAnimationGlow>().time = 0.32f;   // about 1.6 pulses a second
+        glowRing.SceneObject.SetActive(false);
         var delay = b.Image("imgBtnFireDelay", fireHolder, UiPlace.Center(300f, 300f), Theme.UiSprite("fire_fill"), Color.Hex("#FFC94A"));
         delay.Type = ImageType.Filled;
         delay.FillMethod = FillMethod.Radial360;
@@ -249,7 +252,7 @@ public sealed class ARScene : SceneBuilder
         main.btnFire = fire;
         var readyGlow = fireHolder.SceneObject.Add<comFireReadyGlow>();
         readyGlow.effect = main.effBtnFire;
-        readyGlow.glow = glowRing;
+        readyGlow.glow = glowRing.SceneObject;
         var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Theme.UiSprite("counter_pill"));
         b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, Theme.Ink, bold: true);
 

@@ -1,4 +1,5 @@
 using ArHunt.Engine;
+using ArHunt.Game.Scenes.Shared;
 
 namespace ArHunt.Game.Scenes;
 
@@ -11,6 +12,9 @@ public sealed class InitScene : SceneBuilder
     /// <summary>Name of the debug-log overlay object.</summary>
     public const string DebugLogName = "DebugLog";
 
+    /// <summary>Keeps the on-screen log (a development run's switch; production builds leave it off).</summary>
+    public static bool ShowDebugLog { get; set; }
+
     protected override void Build(SceneBuild b)
     {
         // The controller comes first so that its start-up (which loads the stored record) runs
@@ -19,13 +23,54 @@ public sealed class InitScene : SceneBuilder
         var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
         api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
-        var debugLog = b.Object(DebugLogName);
+        var debugLog = DebugLog(b);
 
         init.IsLoadLocalSave = true;
         init.IsProductionServer = true;
-        init.IsShowDebugLog = false;
+        init.IsShowDebugLog = ShowDebugLog;
         init.goDebugLog = debugLog;
         init.rgoDontDestroyOnLoad = new SceneObject?[] { sound.SceneObject, api };
         init.firstScene = Database.enumSceneList.Login;
+    }
+
+    /// <summary>The on-screen log over every scene: hidden until a four-finger tap (F1), it lists
+    /// the log with the frame counter and the image round-trip check beside the buttons.</summary>
+    internal static SceneObject DebugLog(SceneBuild b)
+    {
+        var canvas = b.Canvas(DebugLogName, sortOrder: 10000);
+        var log = canvas.SceneObject.Add<comSkerrDebugLog2025>();
+        var all = b.Panel("goUIAll", canvas, UiPlace.Inset(24, 300, 24, 120), Theme.Ink.WithAlpha(0.86f), shadow: true);
+        all.RaycastTarget = true;
+
+        var bar = b.UiObject("Bar", all, UiPlace.TopBar(170f));
+        b.Text("txtTitle", bar, UiPlace.At(Anchor.TopLeft, 30, -14, 300, 80), "Debug log", Theme.SmallSize, Theme.White, TextAnchor.MiddleLeft, bold: true);
+        var fps = b.Text("txtFPS", bar, UiPlace.At(Anchor.TopLeft, 30, -96, 460, 60), "FPS : ", 28f, Theme.Mint, TextAnchor.MiddleLeft, bold: true);
+        var counter = fps.SceneObject.Add<comSkerrShowFPS>();
+        counter.txt = fps;
+
+        var original = b.RawImage("imgRoundTripIn", bar, UiPlace.At(Anchor.TopRight, -470, -20, 80, 80));
+        var decoded = b.RawImage("imgRoundTripOut", bar, UiPlace.At(Anchor.TopRight, -380, -20, 80, 80));
+        var check = decoded.SceneObject.Add<comSkerrImgbase64Converter>();
+        check.textureToByte = Theme.Sprite("UIs/tutorial_3")?.Texture;
+        original.Texture = check.textureToByte;
+        var preview = decoded.SceneObject.Add<comDebugImagePreview>();
+        preview.converter = check;
+        preview.preview = decoded;
+
+        var clear = b.Button("btnClear", bar, UiPlace.At(Anchor.TopRight, -180, -20, 170, 80), "Clear", Theme.Sun, Theme.Ink, fontSize: 30f);
+        clear.OnClick.Add(log.Tap_Clear);
+        var close = b.Button("btnClose", bar, UiPlace.At(Anchor.TopRight, -10, -20, 160, 80), "Close", Theme.Coral, Theme.White, fontSize: 30f);
+        close.OnClick.Add(log.Tap_Close);
+
+        var viewport = b.UiObject("Viewport", all, UiPlace.Inset(30, 20, 30, 180));
+        viewport.SceneObject.Add<RectMask>();
+        var text = b.Text("txtDebug", viewport, UiPlace.Fill, "", 22f, Theme.White, TextAnchor.UpperLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        log.dontDestroyOnLoad = true;
+        log.goUIAll = all.SceneObject;
+        log.txtDebug = text;
+        all.SceneObject.SetActive(false);
+        return canvas.SceneObject;
     }
 }

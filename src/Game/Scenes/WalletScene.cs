@@ -242,6 +242,8 @@ public sealed class WalletScene : SceneBuilder
     }
 
     private static readonly Color StageColor = Color.Hex("#DDF2FF");
+    /// <summary>The turntable's slow turn: 0.7 degrees a physics step, 35 degrees a second.</summary>
+    private const float TurntableDegreesPerStep = 0.7f;
 
     /// <summary>The models of the pop-up, one per monster index, on a turntable far below the map,
     /// seen by a camera that draws into the pop-up's picture while the pop-up is open.</summary>
@@ -250,6 +252,7 @@ public sealed class WalletScene : SceneBuilder
         var stageRoot = b.Object("MonsterStage");
         stageRoot.Transform.LocalPosition = new Vector3(0, -100f, 0);
         var turntable = b.Object("Turntable", stageRoot);
+        turntable.Add<comSkerrAnimationRotateLoop>().vEulerAngles = new Vector3(0, TurntableDegreesPerStep, 0);
         for (int i = 0; i < MonsterLooks.Count; i++)
         {
             var model = MonsterModel(i, turntable);
@@ -265,10 +268,9 @@ public sealed class WalletScene : SceneBuilder
         light.Color = Color.White;
         light.Intensity = 0.9f;
 
-        var spin = stageRoot.Add<WalletModelStage>();
-        spin.turntable = turntable.Transform;
-        spin.cam = cam;
-        spin.popup = wallet.goMonsterPopup;
+        var stage = stageRoot.Add<WalletModelStage>();
+        stage.cam = cam;
+        stage.popup = wallet.goMonsterPopup;
         var popupView = wallet.goMonsterPopup?.GetComponent<WalletPopupView>();
         if (popupView?.view != null) cam.TargetTexture = popupView.view.RenderTexture;
     }

@@ -65,7 +65,7 @@ public sealed class AnimationToolTests : IDisposable
             a.RectTranfromCalePositionRef = reference;
             a.C_Position = new Vector3(x, y, 999);   // z is not used by an interface element
             a.C_Time = 0.5f;
-            a.C_Ease = enumEaseList.linear;
+            a.C_Ease = goSkerrAnimationTool.enumEaseList.linear;
         });
         t.Start_CallStart_Animation();
         _game.Run(0.6f);
@@ -73,11 +73,11 @@ public sealed class AnimationToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, enumTweenList.from)]
-    [InlineData(true, enumTweenList.to)]
-    [InlineData(false, enumTweenList.from)]
-    [InlineData(false, enumTweenList.to)]
-    public void From_starts_at_the_set_values_and_returns_while_to_travels_out_to_them(bool ui, enumTweenList direction)
+    [InlineData(true, goSkerrAnimationTool.enumTweenList.from)]
+    [InlineData(true, goSkerrAnimationTool.enumTweenList.to)]
+    [InlineData(false, goSkerrAnimationTool.enumTweenList.from)]
+    [InlineData(false, goSkerrAnimationTool.enumTweenList.to)]
+    public void From_starts_at_the_set_values_and_returns_while_to_travels_out_to_them(bool ui, goSkerrAnimationTool.enumTweenList direction)
     {
         var t = Tool(ui, a =>
         {
@@ -88,7 +88,7 @@ public sealed class AnimationToolTests : IDisposable
             a.C_Scale = "1.5";
             a.C_Alpha = "0.2";
             a.C_Time = 0.4f;
-            a.C_Ease = enumEaseList.linear;
+            a.C_Ease = goSkerrAnimationTool.enumEaseList.linear;
         });
         Vector3 rest = ui ? new Vector3(50, 70, 0) : new Vector3(1, 2, 3);
         Vector3 set = ui ? new Vector3(300, 500, 0) : new Vector3(4, 5, 6);
@@ -96,10 +96,10 @@ public sealed class AnimationToolTests : IDisposable
         float restAlpha = 1f, setAlpha = ui ? 0.2f : 1f;   // a 3D object has no transparency tween
 
         t.Start_CallStart_Animation();
-        var (first, last) = direction == enumTweenList.from ? (set, rest) : (rest, set);
+        var (first, last) = direction == goSkerrAnimationTool.enumTweenList.from ? (set, rest) : (rest, set);
         Near(first, Position());
-        Assert.Equal(direction == enumTweenList.from ? 1.5f : 1f, Scale(t), 3);
-        Assert.Equal(direction == enumTweenList.from ? setAlpha : restAlpha, Alpha(t), 3);
+        Assert.Equal(direction == goSkerrAnimationTool.enumTweenList.from ? 1.5f : 1f, Scale(t), 3);
+        Assert.Equal(direction == goSkerrAnimationTool.enumTweenList.from ? setAlpha : restAlpha, Alpha(t), 3);
 
         _game.Run(0.2f);   // halfway
         Near((first + last) / 2, Position());
@@ -108,15 +108,15 @@ public sealed class AnimationToolTests : IDisposable
 
         _game.Run(0.3f);
         Near(last, Position());
-        Assert.Equal(direction == enumTweenList.from ? 0f : 90f, t.Transform.LocalEulerAngles.Z, 1);
-        Assert.Equal(direction == enumTweenList.from ? 1f : 1.5f, Scale(t), 3);
-        Assert.Equal(direction == enumTweenList.from ? restAlpha : setAlpha, Alpha(t), 3);
+        Assert.Equal(direction == goSkerrAnimationTool.enumTweenList.from ? 0f : 90f, t.Transform.LocalEulerAngles.Z, 1);
+        Assert.Equal(direction == goSkerrAnimationTool.enumTweenList.from ? 1f : 1.5f, Scale(t), 3);
+        Assert.Equal(direction == goSkerrAnimationTool.enumTweenList.from ? restAlpha : setAlpha, Alpha(t), 3);
     }
 
     [Fact]
     public void An_entry_resets_hidden_until_the_frame_is_drawn_then_plays_from_its_values()
     {
-        var t = Tool(true, a => { a.S_Scale = "0.5"; a.S_Alpha = "0"; a.S_Time = 0.3f; a.S_Ease = enumEaseList.linear; });
+        var t = Tool(true, a => { a.S_Scale = "0.5"; a.S_Alpha = "0"; a.S_Time = 0.3f; a.S_Ease = goSkerrAnimationTool.enumEaseList.linear; });
         Assert.Equal(0f, Scale(t));            // until the end of the showing frame
         _game.Frames(1);
         Assert.InRange(Scale(t), 0.5f, 0.6f);
@@ -181,7 +181,7 @@ public sealed class AnimationToolTests : IDisposable
         int entries = 0, exits = 0;
         var t = Tool(true, a =>
         {
-            a.S_Position = new Vector3(0, 400, 0); a.S_Time = 1f; a.S_Ease = enumEaseList.linear;
+            a.S_Position = new Vector3(0, 400, 0); a.S_Time = 1f; a.S_Ease = goSkerrAnimationTool.enumEaseList.linear;
             a.C_Alpha = "0"; a.C_Time = 0.3f; a.C_isDisableGoAfterEnd = true;
             a.S_evFinishEnd.Add(() => entries++);
             a.C_evFinishEnd.Add(() => exits++);
@@ -209,20 +209,20 @@ public sealed class AnimationToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(enumEaseList.easeOutBack, enumEaseList.easeInBack)]
-    [InlineData(enumEaseList.easeInBack, enumEaseList.easeOutBack)]
-    [InlineData(enumEaseList.easeOutQuint, enumEaseList.easeInQuint)]
-    [InlineData(enumEaseList.easeInQuint, enumEaseList.easeOutQuint)]
-    [InlineData(enumEaseList.easeOutSine, enumEaseList.easeInSine)]
-    [InlineData(enumEaseList.easeInSine, enumEaseList.easeOutSine)]
-    [InlineData(enumEaseList.linear, enumEaseList.linear)]
-    [InlineData(enumEaseList.easeOutBounce, enumEaseList.easeInBounce)]
-    [InlineData(enumEaseList.easeInBounce, enumEaseList.easeOutBounce)]
-    [InlineData(enumEaseList.easeOutElastic, enumEaseList.easeInElastic)]
-    [InlineData(enumEaseList.easeInElastic, enumEaseList.easeOutElastic)]
-    public void A_reversing_loop_alternates_direction_and_mirrors_the_ease(enumEaseList ease, enumEaseList mirror)
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeOutBack, goSkerrAnimationTool.enumEaseList.easeInBack)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeInBack, goSkerrAnimationTool.enumEaseList.easeOutBack)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeOutQuint, goSkerrAnimationTool.enumEaseList.easeInQuint)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeInQuint, goSkerrAnimationTool.enumEaseList.easeOutQuint)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeOutSine, goSkerrAnimationTool.enumEaseList.easeInSine)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeInSine, goSkerrAnimationTool.enumEaseList.easeOutSine)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.linear, goSkerrAnimationTool.enumEaseList.linear)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeOutBounce, goSkerrAnimationTool.enumEaseList.easeInBounce)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeInBounce, goSkerrAnimationTool.enumEaseList.easeOutBounce)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeOutElastic, goSkerrAnimationTool.enumEaseList.easeInElastic)]
+    [InlineData(goSkerrAnimationTool.enumEaseList.easeInElastic, goSkerrAnimationTool.enumEaseList.easeOutElastic)]
+    public void A_reversing_loop_alternates_direction_and_mirrors_the_ease(goSkerrAnimationTool.enumEaseList ease, goSkerrAnimationTool.enumEaseList mirror)
     {
-        var passes = new List<(enumTweenList, enumEaseList, float)>();
+        var passes = new List<(goSkerrAnimationTool.enumTweenList, goSkerrAnimationTool.enumEaseList, float)>();
         goSkerrAnimationTool? tool = null;
         tool = Tool(true, a =>
         {
@@ -234,9 +234,9 @@ public sealed class AnimationToolTests : IDisposable
         _game.Run(0.7f);
         Assert.True(passes.Count >= 3, $"{passes.Count} passes");
         // from the set's values back to the captured pose, then out to them again with the mirror, and so on
-        Assert.Equal((enumTweenList.from, ease, 70f), passes[0]);
-        Assert.Equal((enumTweenList.to, mirror, 300f), passes[1]);
-        Assert.Equal((enumTweenList.from, ease, 70f), passes[2]);
+        Assert.Equal((goSkerrAnimationTool.enumTweenList.from, ease, 70f), passes[0]);
+        Assert.Equal((goSkerrAnimationTool.enumTweenList.to, mirror, 300f), passes[1]);
+        Assert.Equal((goSkerrAnimationTool.enumTweenList.from, ease, 70f), passes[2]);
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public sealed class AnimationToolTests : IDisposable
         goSkerrAnimationTool? tool = null;
         tool = Tool(true, a =>
         {
-            a.S_IsLoop = true; a.S_Time = 0.2f; a.S_Ease = enumEaseList.linear; a.S_Position = new Vector3(0, 300, 0);
+            a.S_IsLoop = true; a.S_Time = 0.2f; a.S_Ease = goSkerrAnimationTool.enumEaseList.linear; a.S_Position = new Vector3(0, 300, 0);
             a.S_evFinishEnd.Add(() => ys.Add(Anchored(tool!).Y));
         });
         _game.Frames(3);
@@ -254,7 +254,7 @@ public sealed class AnimationToolTests : IDisposable
         Assert.Equal(1f, Scale(tool));
         _game.Run(0.7f);
         Assert.Equal(new[] { 70f, 70f, 70f }, ys.Take(3));
-        Assert.Equal(enumTweenList.from, tool.S_enumTween);
+        Assert.Equal(goSkerrAnimationTool.enumTweenList.from, tool.S_enumTween);
     }
 
     [Fact]

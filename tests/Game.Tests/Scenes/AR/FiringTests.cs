@@ -164,6 +164,26 @@ public class FiringTests
     }
 
     [Fact]
+    public void The_ready_glow_pulses_around_a_ready_fire_button_and_is_gone_while_it_cools_down()
+    {
+        using var hunt = ArHunt.Open(() => Database.ARgame_CoolDownFireBtn = 1f, playing: true);
+        hunt.Game.RunUntil(() => hunt.Main.IsFireReady);
+        var ring = hunt.Game.Object("ReadyGlow");
+        var group = ring.GetComponent<CanvasGroup>()!;
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++) { hunt.Game.Frames(1); seen.Add(group.Alpha); }
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.True(seen.Max() > 0.9f && seen.Min() < 0.1f, $"no pulse: {seen.Min()}..{seen.Max()}");
+        hunt.Main.Tap_Fire();
+        hunt.Game.Run(0.5f);
+        Assert.False(ring.ActiveInHierarchy);
+        hunt.Game.RunUntil(() => hunt.Main.IsFireReady);
+        hunt.Game.Frames(1);
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.True(ring.GetComponent<CanvasGroup>()!.Alpha < 0.2f);   // each showing starts from transparent
+    }
+
+    [Fact]
     public void Every_shot_shows_a_fresh_bolt_and_every_hit_its_sparks_while_the_copies_are_reused()
     {
         using var hunt = ArHunt.Open(playing: true);

@@ -35,13 +35,13 @@ public class HomeWindowTests : IDisposable
         Assert.Equal((540, 960), (img.Width, img.Height));
 
         // The counter's ink-dark letters lie inside the counter text's rectangle.
-        Assert.True(Count(img, rects["txtCoin"], IsInk) > 150, "no points text in the header");
+        Assert.True(img.Count(rects["txtCoin"], IsInk) > 150, "no points text in the header");
         // Each bar button draws its icon; only the current scene's (Home) shows the orange tile.
         foreach (var name in new[] { "btnHome", "btnAR", "btnWallet", "btnProfile" })
         {
             var r = rects[name];
-            Assert.True(Count(img, r, p => !IsNear(p, 0xF8, 0xF9, 0xFC, 40) && !IsNear(p, 255, 255, 255, 20)) > 200, $"{name} draws nothing");
-            int orange = Count(img, r, IsOrange);
+            Assert.True(img.Count(r, p => !IsNear(p, 0xF8, 0xF9, 0xFC, 40) && !IsNear(p, 255, 255, 255, 20)) > 200, $"{name} draws nothing");
+            int orange = img.Count(r, IsOrange);
             if (name == "btnHome") Assert.True(orange > 300, $"the Home button is not marked: {orange} orange pixels");
             else Assert.True(orange < 30, $"{name} looks selected: {orange} orange pixels");
         }
@@ -49,8 +49,8 @@ public class HomeWindowTests : IDisposable
         // The toast: a dark card over the content with its message in white letters.
         var card = rects["toast"];
         var inner = new Rect(card.X + card.Width * 0.1f, card.Y + card.Height * 0.25f, card.Width * 0.8f, card.Height * 0.5f);
-        int dark = Count(img, inner, p => p.r < 90 && p.g < 100 && p.b < 150);
-        int white = Count(img, inner, p => p.r > 230 && p.g > 230 && p.b > 230);
+        int dark = img.Count(inner, p => p.r < 90 && p.g < 100 && p.b < 150);
+        int white = img.Count(inner, p => p.r > 230 && p.g > 230 && p.b > 230);
         Assert.True(dark > inner.Width * inner.Height * 0.4f, $"no dark toast card: {dark}");
         Assert.True(white > 150, $"no message on the toast: {white}");
 
@@ -71,18 +71,4 @@ public class HomeWindowTests : IDisposable
     private static bool IsInk((byte r, byte g, byte b, byte a) p) => p.r < 110 && p.g < 110 && p.b < 140;
 
     private static bool IsOrange((byte r, byte g, byte b, byte a) p) => p.r > 220 && p.g is > 110 and < 200 && p.b < 110;
-
-    /// <summary>Pixels inside a screen rectangle (y up) that match.</summary>
-    private static int Count(Png img, Rect r, Func<(byte r, byte g, byte b, byte a), bool> match)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
-            for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
-            {
-                int py = img.Height - 1 - y;
-                if (x < 0 || x >= img.Width || py < 0 || py >= img.Height) continue;
-                if (match(img.At(x, py))) n++;
-            }
-        return n;
-    }
 }

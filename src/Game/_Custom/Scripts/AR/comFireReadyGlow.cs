@@ -2,20 +2,17 @@ using ArHunt.Engine;
 
 namespace ArHunt.Game;
 
-/// <summary>The glow ring around the fire button: it pulses while the button's "ready" effect plays.</summary>
+/// <summary>The glow ring around the fire button: shown while the button's "ready" effect plays
+/// (its pulse is the ring's own <see cref="goSkerrAnimationGlow"/>).</summary>
 public sealed class comFireReadyGlow : Component
 {
     public ParticleEffect? effect;
-    public Image? glow;
-    public float pulsePerSecond = 1.6f;
-    private float _t;
+    public SceneObject? glow;
 
     protected override void LateUpdate()
     {
-        if (glow == null) return;
+        if (glow == null || !glow.IsAlive) return;
         bool on = effect != null && effect.IsAlive && effect.IsPlaying;
-        _t = on ? _t + GameTime.DeltaTime : 0f;
-        float a = on ? 0.55f + 0.45f * MathF.Sin(_t * pulsePerSecond * MathF.PI * 2f) : 0f;
-        glow.Color = glow.Color.WithAlpha(a);
+        if (glow.ActiveSelf != on) glow.SetActive(on);
     }
 }
