@@ -228,9 +228,9 @@ internal static class ArRoom
     // ---- walking ------------------------------------------------------------------------------
 
     private static ArCamera? _walking;
-    private static float _yaw, _pitch;
 
-    /// <summary>Mouse drag looks around, WASD or the arrow keys walk, within the room's walls.</summary>
+    /// <summary>Mouse drag looks around (within the view's pitch range), WASD or the arrow keys walk,
+    /// within the room's walls; a turn towards a marker asked for (R, the hunt's button) runs here.</summary>
     internal static void Walk()
     {
         var ar = ArCamera.Current;
@@ -240,20 +240,14 @@ internal static class ArRoom
         if (_walking != ar)
         {
             _walking = ar;
-            _yaw = 0f; _pitch = 0f;
+            ArView.Reset();
             t.Position = StartPosition;
-            t.Rotation = Quaternion.Identity;
         }
         float dt = Math.Min(GameTime.UnscaledDeltaTime, 0.1f);
-        if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
-        {
-            var d = Input.MouseDelta; // pixels, y up
-            _yaw += d.X * 0.25f;
-            _pitch = Math.Clamp(_pitch - d.Y * 0.25f, -80f, 80f);
-        }
-        var rot = MathUtil.FromEuler(_pitch, _yaw, 0f);
-        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(0f, _yaw, 0f));
-        var right = Vector3.Transform(Vector3.UnitX, MathUtil.FromEuler(0f, _yaw, 0f));
+        if (Input.GetMouseButton(0) || Input.GetMouseButton(1)) ArView.Drag(Input.MouseDelta); // pixels, y up
+        var yawOnly = MathUtil.FromEuler(0f, ArView.Yaw, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, yawOnly);
+        var right = Vector3.Transform(Vector3.UnitX, yawOnly);
         var move = Vector3.Zero;
         if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)) move += forward;
         if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) move -= forward;
@@ -265,7 +259,7 @@ internal static class ArRoom
         pos.Z = Math.Clamp(pos.Z, -2.7f, 2.7f);
         pos.Y = EyeHeight;
         t.Position = pos;
-        t.Rotation = rot;
+        ArView.Apply(t, dt);
     }
 
     internal static void Install() => EngineLoop.AddHook(FramePhase.FrameStart, Walk);

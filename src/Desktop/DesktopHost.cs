@@ -35,6 +35,12 @@ public static class DesktopHost
         _frame = 0;
         _screenshotTaken = false;   // the host can run more than once in a process (tools, tests)
         Captures.Clear();
+        var missing = DesktopSession.Missing(out var asked);
+        if (missing != null)
+        {
+            Console.Error.WriteLine(DesktopSession.Needs(missing));
+            return DesktopSession.NoDesktopExitCode;
+        }
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -43,10 +49,11 @@ public static class DesktopHost
         bool softwareLastTime = GlRenderer.IsSoftware(GlRenderer.Remembered());
         Raylib.SetConfigFlags(softwareLastTime ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        GlRenderer.ReleaseDisplay(asked);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The game window could not be opened: no desktop display is available (is DISPLAY set?).");
-            return 2;
+            Console.Error.WriteLine(DesktopSession.Needs("the game window could not be opened"));
+            return DesktopSession.NoDesktopExitCode;
         }
         string renderer = GlRenderer.Name();
         GlRenderer.Remember(renderer);
@@ -62,8 +69,8 @@ public static class DesktopHost
             GlRenderer.ReleaseDisplay(display);
             if (!Raylib.IsWindowReady())
             {
-                Console.Error.WriteLine("The game window could not be opened again without anti-aliasing.");
-                return 2;
+                Console.Error.WriteLine(DesktopSession.Needs("the game window could not be opened again without anti-aliasing"));
+                return DesktopSession.NoDesktopExitCode;
             }
         }
         try

@@ -29,12 +29,19 @@ internal sealed class RaylibAudio : IAudioBackend
     /// <summary>Opens the sound device; null when there is none (the game then plays silently).</summary>
     public static RaylibAudio? TryCreate()
     {
+        // with no device at all the sound library would print screens of errors while it looks for one
+        if (!SoundDevices.AnyPresent())
+        {
+            Log.Warning("No sound device: the game plays silently");
+            return null;
+        }
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);   // a device that fails to open is said once, below
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("No sound device: the game plays silently");
+                Log.Warning("No sound device could be opened: the game plays silently");
                 return null;
             }
             return new RaylibAudio();
@@ -44,6 +51,7 @@ internal sealed class RaylibAudio : IAudioBackend
             Log.Warning($"No sound device ({e.Message}): the game plays silently");
             return null;
         }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
     private unsafe ClipSound Load(AudioClip clip)

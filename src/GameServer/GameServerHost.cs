@@ -112,6 +112,7 @@ public sealed class GameServerHost : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
         await Store.DisposeAsync().ConfigureAwait(false);
         _stopping.Dispose();
+        _options.Log?.Invoke("GameServer: stopped");
     }
 
     private void MapEndpoints()

@@ -49,4 +49,22 @@ public class DesktopAudioTests
             audio.Close();
         }
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--- no soundcards ---\n", false)]
+    [InlineData(" 0 [PCH            ]: HDA-Intel - HDA Intel PCH\n                      HDA Intel PCH at 0xf7f10000 irq 32\n", true)]
+    [InlineData(" 1 [Device         ]: USB-Audio - USB Audio Device\n", true)]
+    public void A_sound_card_is_read_from_the_alsa_card_list(string cardList, bool present)
+        => Assert.Equal(present, SoundDevices.HasAlsaCard(cardList));
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void Without_a_sound_device_the_backend_is_not_opened_and_says_so_once()
+    {
+        if (SoundDevices.AnyPresent()) return;   // a machine with sound: the test above plays it
+        using var game = TestGame.Start(TestGame.BlankScene.SceneName);
+        Assert.Null(RaylibAudio.TryCreate());   // the device is not even asked for
+        Assert.Single(game.LogEntries, l => l.Type == LogType.Warning && l.Text.Contains("plays silently"));
+    }
 }

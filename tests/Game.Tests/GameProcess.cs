@@ -14,8 +14,13 @@ public static class GameProcess
 
     /// <summary>Runs the game with its data folder at <paramref name="home"/>/data and config at <paramref name="home"/>/config.</summary>
     public static Result RunIn(string home, TimeSpan timeout, params string[] args)
+        => RunIn(home, timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>As <see cref="RunIn(string, TimeSpan, string[])"/>, with environment variables set
+    /// (or removed, for a null value).</summary>
+    public static Result RunIn(string home, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var p = StartIn(home, args);
+        using var p = StartIn(home, environment, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
@@ -26,9 +31,11 @@ public static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts the game with its folders under <paramref name="home"/> (see <see cref="RunIn"/>) and returns at once;
+    /// <summary>Starts the game with its folders under <paramref name="home"/> (see <see cref="RunIn(string, TimeSpan, string[])"/>) and returns at once;
     /// the caller reads its output and ends it.</summary>
-    public static Process StartIn(string home, params string[] args)
+    public static Process StartIn(string home, params string[] args) => StartIn(home, new Dictionary<string, string?>(), args);
+
+    private static Process StartIn(string home, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         Directory.CreateDirectory(home);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -36,6 +43,11 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ARHUNT_DATA_DIR"] = Path.Combine(home, "data");
         psi.Environment["ARHUNT_CONFIG_DIR"] = Path.Combine(home, "config");
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         return Process.Start(psi)!;
     }
 }

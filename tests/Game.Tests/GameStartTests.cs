@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using ArHunt.Desktop;
 
 namespace ArHunt.Game.Tests;
 
@@ -49,6 +50,27 @@ public class GameStartTests
         var name = File.ReadAllText(memory);
         Assert.False(string.IsNullOrWhiteSpace(name));
         Assert.DoesNotContain("not a renderer", name);
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(null, null, "no display is set")]
+    [InlineData(null, "wayland-0", "no XWayland")]
+    [InlineData(":93", null, "cannot be opened")]
+    public void Without_a_desktop_the_game_says_what_it_needs_stops_its_server_and_exits(string? display, string? wayland, string reason)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var run = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), env);
+        Assert.True(run.ExitCode == DesktopSession.NoDesktopExitCode, $"game exited with {run.ExitCode}: {run.Stderr}");
+        var said = run.Stderr.Split('\n').Where(l => l.Contains("needs a desktop session", StringComparison.Ordinal)).ToList();
+        Assert.Single(said);
+        Assert.Contains("(X11, or Wayland with XWayland) and OpenGL 3.3", said[0]);
+        Assert.Contains(reason, said[0]);
+        Assert.DoesNotContain("GLFW", run.Stderr);
+        // the embedded server was started, then stopped before the exit
+        Assert.True(run.Stderr.IndexOf("GameServer: listening", StringComparison.Ordinal) < run.Stderr.IndexOf("GameServer: stopped", StringComparison.Ordinal));
+        Assert.Contains("GameServer: listening", run.Stderr);
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 

@@ -30,6 +30,8 @@ public sealed class TestGame : IDisposable
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
         DeploymentSettings.Current = null;
+        // the player has seen the hunt's one-time controls card (its own tests take this back)
+        Preferences.SetInt(comARControlsHint.SeenKey, 1);
         // the gallery is a folder of this run, and sharing only remembers what it was asked
         Gallery.PicturesDirOverride = Path.Combine(TempDir, "Pictures");
         ShareSheet.Backend = Shares;

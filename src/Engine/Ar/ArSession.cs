@@ -167,6 +167,7 @@ public static class ArWorld
             ArSession.ResetAll();
             ArCamera.ResetAll();
             ArTrackedImageManager.ResetAll();
+            ArView.Reset();
         });
     }
 }

@@ -129,6 +129,7 @@ public sealed class ARScene : SceneBuilder
         if (header.txtDelayTime != null) header.txtDelayTime.Color = Theme.Coral;
         main.goStartGame!.FindChild("Card/btnStartGame")!.GetComponent<Button>()!.OnClick.Add(header.StartRound);
         BuildWalletButton(b, canvas, main);
+        BuildControlsHint(b, canvas, main);
         BottomBar.Add(b, canvas);
         var hub = Hub.Add(b, canvas);
         ARCaptureControls.Add(b, main, hub);
@@ -256,6 +257,16 @@ public sealed class ARScene : SceneBuilder
         var hint = b.Image("FireHint", fireHolder, UiPlace.At(Anchor.Bottom, 0f, -4f, 300f, 70f), Theme.UiSprite("counter_pill"));
         b.Text("txtFireHint", hint, UiPlace.Inset(20f, 4f, 20f, 4f), "SPACE = FIRE", 30f, Theme.Ink, bold: true);
 
+        // the way back to the markers: a small find button above the wallet button (the capture
+        // controls hold the bottom left)
+        var findHolder = b.UiObject("FindMarkerArea", play, UiPlace.At(Anchor.BottomRight, -40f, Theme.BottomBarHeight + 60f + 150f + 40f, 150f, 190f));
+        var find = b.Button("btnFaceMarker", findHolder, UiPlace.At(Anchor.Top, 0f, 0f, 150f, 150f), "FIND", sprite: Theme.UiSprite("btn_round_blue"), color: Color.White, labelColor: Color.White, fontSize: 34f, cornerRadius: 0f);
+        find.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        var faceMarker = main.SceneObject.Add<comARFaceMarker>();
+        find.OnClick.Add(faceMarker.Tap_FaceMarker);
+        var findKey = b.Image("FindHint", findHolder, UiPlace.At(Anchor.Bottom, 0f, 0f, 150f, 56f), Theme.UiSprite("counter_pill"));
+        b.Text("txtFindHint", findKey, UiPlace.Inset(10f, 2f, 10f, 2f), "R", 30f, UiStyle.Ink, bold: true);
+
         // start panel, over a dimmed view
         var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
         main.goStartGame = start.SceneObject;
@@ -295,6 +306,35 @@ public sealed class ARScene : SceneBuilder
         watch.goNote = note.SceneObject;
         watch.txtSkip = skip.SceneObject.GetComponentInChildren<TextElement>();
         note.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The one-time card on the desktop's controls, shown over the hunt when it first opens.</summary>
+    private static void BuildControlsHint(SceneBuild b, SceneObject canvas, SceneAR_Main main)
+    {
+        var hint = b.UiObject("ControlsHint", canvas, UiPlace.Fill);
+        var dim = b.Blocker("Dim", hint, UiStyle.Dim.WithAlpha(0.35f));
+        var card = b.Image("Card", hint, UiPlace.Center(880f, 1000f, 0f, -40f), Theme.UiSprite("panel_card_cream"));
+        PanelEntry.Popup(dim, card);
+        b.Text("txtHintTitle", card, UiPlace.At(Anchor.Top, 0f, -90f, 760f, 100f), "How to hunt", 64f, UiStyle.Coral, bold: true);
+        string[] lines =
+        {
+            "Drag to look around",
+            "WASD or the arrows to walk",
+            "Space or the fire button to fire",
+            "R or FIND to face a marker",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -220f - i * 120f, 740f, 100f), Theme.UiSprite("counter_pill"));
+            b.Text("txtHint", row, UiPlace.Inset(30f, 4f, 30f, 4f), lines[i], 40f, UiStyle.Ink);
+        }
+        var ok = b.Button("btnHintOk", card, UiPlace.At(Anchor.Bottom, 0f, 80f, 520f, 150f), "GOT IT", sprite: Theme.UiSprite("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 56f);
+        ok.GetComponent<Image>()!.ShadowColor = Color.Clear;
+        var controller = canvas.Add<comARControlsHint>();
+        controller.sceneAR_Main = main;
+        controller.goCard = hint.SceneObject;
+        ok.OnClick.Add(controller.Tap_Dismiss);
+        hint.SceneObject.SetActive(false);
     }
 
     private static void BuildWalletButton(SceneBuild b, SceneObject canvas, SceneAR_Main main)

@@ -147,9 +147,8 @@ public sealed class ProfileScene : SceneBuilder
 
     private static SceneObject PrivacyPolicy(SceneBuild b, SceneObject canvas, comCoreFunc hub)
     {
-        var popup = SignInPanel.Popup(b, canvas, "goPrivacyPolicy", SignInPanel.PrivacyTitle, 1160, out var window);
-        var body = b.Text("txtPrivacyPolicy", window, UiPlace.Inset(80, 250, 80, 140), SignInPanel.PrivacyText, Theme.SmallSize + 2, Theme.Ink, TextAnchor.UpperLeft);
-        body.LineSpacing = 1.1f;
+        var popup = SignInPanel.Popup(b, canvas, "goPrivacyPolicy", SignInPanel.PrivacyTitle, SignInPanel.PolicyPopupHeight, out var window);
+        SignInPanel.PolicyBody(b, window, "txtPrivacyPolicy", SignInPanel.PrivacyText);
         var close = SignInPanel.PillButton(b, window, "btnClosePrivacyPolicy", UiPlace.At(Anchor.Bottom, 0, 64, 420, 150), "Close", Theme.BtnPillOrange, Color.White);
         close.OnClick.Add(hub.SFX_Cancel);
         close.OnClick.Add(() => popup.SetActive(false));

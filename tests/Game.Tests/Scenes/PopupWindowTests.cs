@@ -56,7 +56,13 @@ public sealed class PopupWindowTests : IDisposable
             if (f == 30) { asked = SceneObject.Find("goDeleteConfirm") != null; DesktopHost.CaptureNextFrame(Shot("Profile-delete")); }
             if (f == 31) EventSystem.Tap("btnDeleteCancel");
             if (f == 40) EventSystem.Tap("btnPrivacyPolicy");
-            if (f == 60) policy = SceneObject.Find("goPrivacyPolicy") != null;
+            if (f == 59) DesktopHost.CaptureNextFrame(Shot("Profile-privacy"));
+            if (f == 60)
+            {
+                policy = SceneObject.Find("goPrivacyPolicy") != null;
+                var text = SceneObject.Find("txtPrivacyPolicy")!.GetComponent<TextElement>()!;
+                Assert.True(text.PreferredHeight * text.LineSpacing <= text.RectTransform!.Height, $"the policy needs {text.PreferredHeight} of {text.RectTransform!.Height}");
+            }
         }, 60);
         Assert.True(asked, "the confirmation pop-up was shown");
         Assert.True(policy, "the privacy policy was shown");

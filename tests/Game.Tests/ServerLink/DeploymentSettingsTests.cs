@@ -80,6 +80,64 @@ public class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_key_the_game_does_not_know_is_named_in_a_warning_and_known_ones_are_not()
+    {
+        var path = Path.Combine(_game.TempDir, "s.json");
+        File.WriteAllText(path, Good().ToJson());
+        DeploymentSettings.Load(path, out _);
+        Assert.DoesNotContain(_game.LogEntries, l => l.Type == LogType.Warning);
+
+        File.WriteAllText(path, """
+            {
+              // a typo of productionBaseAddress, and one in the sign-in client's settings
+              "serverLink": "https://game.example.org/api/",
+              "aesKey": "abcdefghijklmnop",
+              "googleSignIn": { "clientID": "1234-abc.apps.googleusercontent.com", "scopes": ["openid"] },
+            }
+            """);
+        var read = DeploymentSettings.Load(path, out var error);
+        Assert.Null(error);
+        Assert.False(read!.NamesServer);
+        var warnings = _game.LogEntries.Where(l => l.Type == LogType.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("does not know: \"serverLink\"", warnings[0]);
+        Assert.Contains(path, warnings[0]);
+        Assert.Contains("productionBaseAddress", warnings[0]);   // the keys it could have meant
+        Assert.Contains("\"googleSignIn.clientID\"", warnings[1]);
+        Assert.Contains("clientId", warnings[1]);
+    }
+
+    [Fact]
+    public void The_readmes_settings_example_names_every_key_and_is_usable_as_it_is()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ArHunt.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        int start = readme.IndexOf("```json\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has a settings example");
+        start += "```json\n".Length;
+        var example = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        var path = Path.Combine(_game.TempDir, "readme-settings.json");
+        File.WriteAllText(path, example);
+
+        var read = DeploymentSettings.Load(path, out var error);
+        Assert.Null(error);
+        Assert.Empty(read!.Validate());
+        Assert.DoesNotContain(_game.LogEntries, l => l.Type == LogType.Warning);
+        // every key the game reads is in the example
+        using var doc = System.Text.Json.JsonDocument.Parse(example, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        foreach (var key in typeof(DeploymentSettings).GetProperties().SelectMany(KeyOf))
+            Assert.True(doc.RootElement.TryGetProperty(key, out _), $"the README's example has no \"{key}\"");
+        foreach (var key in typeof(GoogleSignInSettings).GetProperties().SelectMany(KeyOf))
+            Assert.True(doc.RootElement.GetProperty("googleSignIn").TryGetProperty(key, out _), $"the README's example has no \"googleSignIn.{key}\"");
+    }
+
+    private static IEnumerable<string> KeyOf(System.Reflection.PropertyInfo p)
+        => p.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false)
+            .OfType<System.Text.Json.Serialization.JsonPropertyNameAttribute>().Select(a => a.Name);
+
+    [Fact]
     public void A_settings_file_that_names_a_server_is_used_as_it_is()
     {
         var path = Path.Combine(_game.TempDir, "s.json");

@@ -16,11 +16,16 @@ public static class SignInPanel
 {
     public const string PrivacyTitle = "Privacy Policy";
     public const string PrivacyText =
-        "We keep only what the game needs: a player id made on this device, your player name, your points " +
-        "and the monsters you have caught.\n\n" +
-        "When you sign in with Google we keep an id that Google gives us for your account, never your password.\n\n" +
-        "Your save data is sent encrypted to our game server, so that you can go on playing on another device.\n\n" +
-        "You can delete your account and all of its data at any time in Profile.";
+        "What the game keeps:\n" +
+        "\u2022 the name, e-mail and phone number you give in Profile;\n" +
+        "\u2022 your save record: a player id made here, your points, caught monsters, claimed prizes, " +
+        "your sound and tracking choices and the hunt's timers;\n" +
+        "\u2022 with Google sign-in, the id Google gives your account (never your password).\n\n" +
+        "Where: in the game's data folder on this device (the Google sign-in encrypted), and on our game " +
+        "server, which gets the profile and save record encrypted so that you can play on another device. " +
+        "Photos and videos go to your Pictures folder \"AR\".\n\n" +
+        "Delete Account in Profile removes your account and save record from our server, then the record, " +
+        "profile and Google sign-in from this device. Your photos and videos stay yours.";
 
     public const string TermsTitle = "Terms of Service";
     public const string TermsText =
@@ -135,11 +140,21 @@ public static class SignInPanel
         return root.SceneObject;
     }
 
+    /// <summary>The height of a pop-up that shows a policy text (the privacy policy is the longest).</summary>
+    public const float PolicyPopupHeight = 1560f;
+
+    /// <summary>A policy's text in its pop-up window, above the window's buttons.</summary>
+    public static TextElement PolicyBody(SceneBuild b, UiParent window, string name, string text)
+    {
+        var body = b.Text(name, window, UiPlace.Inset(80, 220, 80, 230), text, Theme.SmallSize, Theme.Ink, TextAnchor.UpperLeft);
+        body.LineSpacing = 1.1f;
+        return body;
+    }
+
     private static SceneObject ConsentPopup(SceneBuild b, UiParent parent, string name, string title, string text, string agreeName, Action agree)
     {
-        var popup = Popup(b, parent, name, title, 1220, out var window);
-        var body = b.Text("txtBody", window, UiPlace.Inset(80, 250, 80, 140), text, Theme.SmallSize + 2, Theme.Ink, TextAnchor.UpperLeft);
-        body.LineSpacing = 1.1f;
+        var popup = Popup(b, parent, name, title, PolicyPopupHeight, out var window);
+        PolicyBody(b, window, "txtBody", text);
         var later = PillButton(b, window, "btnNotNow", UiPlace.At(Anchor.Bottom, -210, 64, 380, 150), "Not now", Theme.BtnPillWhite, Theme.Ink);
         later.OnClick.Add(() => popup.SetActive(false));
         var yes = PillButton(b, window, agreeName, UiPlace.At(Anchor.Bottom, 210, 64, 380, 150), "I agree", Theme.BtnPillGreen, Color.White);

@@ -254,6 +254,11 @@ public sealed class comLoginAll : Component
         Log.Message("OnSignIn_Failed");
         socialIdBeforeGoogle = null;
         EnableAllBtns(true);
+        // the player is told why, and the other choices (the guest one) are open again
+        var why = googleSignIn_Webview != null ? googleSignIn_Webview.lastError : GoogleSignInFailure.NotSetUpError;
+        Log.Message("Google sign-in did not happen: " + why);
+        var toasts = SceneObject.FindIncludingInactive(Database.coreFuncName)?.GetComponent<comCoreFunc>()?.InAppNotification_Manager;
+        toasts?.FireNotificationInApp(GoogleSignInFailure.MessageFor(why));
     }
 
     public void OnApiBindaccount_Result(int n)

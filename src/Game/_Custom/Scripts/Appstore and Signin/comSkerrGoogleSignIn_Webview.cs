@@ -18,6 +18,9 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     /// <summary>Raised when the sign-in, the token request or the ID-token validation failed.</summary>
     public SceneEvent evFailed = new();
 
+    /// <summary>Why the last sign-in failed, as the client said it ("" before any failure).</summary>
+    public string lastError = "";
+
     /// <summary>The Google sign-in client; created on the first frame with its default settings.</summary>
     public IGoogleSignInClient? client;
 
@@ -48,7 +51,7 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     /// <summary>Asks the client for its token response.</summary>
     public void GetAccessToken()
     {
-        if (client == null) { evFailed.Invoke(); return; }
+        if (client == null) { Fail("no sign-in client"); return; }
         client.GetTokenResponse(OnGetAccessToken);
     }
 
@@ -56,7 +59,7 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
     {
         if (!IsAlive) return;
         if (IsSuccess) GetAccessToken();
-        else evFailed.Invoke();
+        else Fail(error);
     }
 
     public void OnGetAccessToken(bool IsSuccess, string error, SignInTokens? tokenResponse)
@@ -64,7 +67,7 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
         if (!IsAlive) return;
         if (!IsSuccess || tokenResponse == null || client == null)
         {
-            evFailed.Invoke();
+            Fail(error);
             return;
         }
         var idToken = tokenResponse.IdToken;
@@ -92,8 +95,14 @@ public sealed class comSkerrGoogleSignIn_Webview : Component
         }
         else
         {
-            evFailed.Invoke();
+            Fail(error);
         }
+    }
+
+    private void Fail(string? error)
+    {
+        lastError = error ?? "";
+        evFailed.Invoke();
     }
 
     private static string SubjectOf(string payload)

@@ -102,8 +102,10 @@ public sealed class DeploymentSettings
         if (!File.Exists(path)) return null;
         try
         {
-            var s = JsonSerializer.Deserialize<DeploymentSettings>(File.ReadAllText(path, Encoding.UTF8), FileJson);
+            string text = File.ReadAllText(path, Encoding.UTF8);
+            var s = JsonSerializer.Deserialize<DeploymentSettings>(text, FileJson);
             if (s == null) { error = $"The settings file {path} holds null instead of an object."; return null; }
+            WarnUnknownKeys(path, text);
             s.ProductionBaseAddress ??= ""; s.StagingBaseAddress ??= ""; s.AesKey ??= ""; s.AesIv ??= ""; s.StaffCodeHash ??= ""; s.StorePageAddress ??= "";
             return s;
         }
@@ -117,6 +119,44 @@ public sealed class DeploymentSettings
         }
         return null;
     }
+
+    /// <summary>Names each key of the file that the game does not read (a typo such as "serverLink"
+    /// would otherwise fall back to local play without a word), with the keys it does read there.</summary>
+    private static void WarnUnknownKeys(string path, string text)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        foreach (var warning in UnknownKeys(doc.RootElement, typeof(DeploymentSettings), ""))
+            Log.Warning($"The settings file {path} {warning}");
+    }
+
+    /// <summary>One sentence per key of <paramref name="element"/> that <paramref name="type"/> has no
+    /// property for, looking into the objects it embeds.</summary>
+    internal static List<string> UnknownKeys(JsonElement element, Type type, string prefix)
+    {
+        var found = new List<string>();
+        if (element.ValueKind != JsonValueKind.Object) return found;
+        var known = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var prop in type.GetProperties())
+        {
+            var name = prop.GetCustomAttributes(typeof(JsonPropertyNameAttribute), false).OfType<JsonPropertyNameAttribute>().FirstOrDefault();
+            if (name != null) known[name.Name] = prop.PropertyType;
+        }
+        foreach (var member in element.EnumerateObject())
+        {
+            if (!known.TryGetValue(member.Name, out var memberType))
+            {
+                found.Add($"has a key the game does not know: \"{prefix}{member.Name}\"; it is ignored (known keys{(prefix.Length > 0 ? " in \"" + prefix.TrimEnd('.') + "\"" : "")}: {string.Join(", ", known.Keys)}).");
+                continue;
+            }
+            // an embedded settings object is looked into; a free map (string to string) takes any key
+            if (member.Value.ValueKind == JsonValueKind.Object && HasNamedKeys(memberType))
+                found.AddRange(UnknownKeys(member.Value, memberType, prefix + member.Name + "."));
+        }
+        return found;
+    }
+
+    private static bool HasNamedKeys(Type type)
+        => type.GetProperties().Any(p => p.GetCustomAttributes(typeof(JsonPropertyNameAttribute), false).Length > 0);
 
     public string ToJson() => JsonSerializer.Serialize(this, FileJson);
 }
