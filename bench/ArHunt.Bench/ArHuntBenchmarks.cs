@@ -113,7 +113,7 @@ public static class HuntFrameTimes
             for (int i = 0; i < frames; i++) if (!catchFrame[i]) quiet.Add(bytes[i]);
             quiet.Sort();
             double meanAll = bytes.Average();
-            Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(firing ? "firing continuously" : "without firing")}, GL: {GlRendererName()}"));
+            Console.WriteLine(FormattableString.Invariant($"AR hunt, 9 markers x {ArHuntScene.MonstersPerMarker} = {monsters} monsters, 540x960, {frames} frames {(firing ? "firing continuously" : "without firing")}, {ArHuntScene.Dialogs}, GL: {GlRendererName()}"));
             Console.WriteLine(FormattableString.Invariant($"load average (1, 5, 15 min) at the start {load0}, at the end {load1}"));
             Console.WriteLine(FormattableString.Invariant($"shots {ArHuntScene.Shots - shots0}, catches (over the frames lit both ways) {ArHuntScene.Caught - caught0}, allocated in the shots themselves (with their catches): {ArHuntScene.FireBytes / Math.Max(1, ArHuntScene.Shots):0} bytes a shot"));
             Console.WriteLine(FormattableString.Invariant($"hunt:  median frame {median:0.00} ms, p99 {p99:0.00} ms (frames without a catch: median {quietMedian:0.00} ms, p99 {quietP99:0.00} ms)"));

@@ -29,6 +29,23 @@ internal static class ArHuntScene
 
     public static int MonsterCount => Monsters.Count;
 
+    /// <summary>The microphone's prompt and the controls card stay open over the hunt, as at its very first
+    /// opening (ARHUNT_BENCH_DIALOGS=1); otherwise the hunt is drawn as it is played after that.</summary>
+    public static bool KeepsDialogs => Environment.GetEnvironmentVariable("ARHUNT_BENCH_DIALOGS") == "1";
+
+    private static string? _permissionsFile;
+
+    /// <summary>What the interface shows over the hunt besides its own controls.</summary>
+    public static string Dialogs
+    {
+        get
+        {
+            bool prompt = Permissions.IsPrompting, card = SceneObject.Find("ControlsHint") != null;
+            return prompt && card ? "the microphone prompt and the controls card open"
+                : prompt ? "the microphone prompt open" : card ? "the controls card open" : "no prompt or card open";
+        }
+    }
+
     /// <summary>The scene's controller, once the scene is open.</summary>
     public static SceneAR_Main? Main => _main;
 
@@ -74,6 +91,12 @@ internal static class ArHuntScene
             int row = i / 3, col = i % 3;
             ArWorld.Place(MarkerLibrary.NameOf(i), new Vector3((col - 1) * 0.5f, ArRoom.StartPosition.Y + (1 - row) * 0.45f, 1.6f), facing, MarkerLibrary.Width);
         }
+        // the permission answers go to a file of the benchmark's own, never the player's
+        _permissionsFile = Path.Combine(Path.GetTempPath(), "arhunt-bench-permissions-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+        Permissions.Use(_permissionsFile);
+        // the hunt as it is played after its first seconds: the microphone was allowed before, so the
+        // recorder asks nothing (ARHUNT_BENCH_DIALOGS=1 leaves its prompt and the controls card open)
+        if (!KeepsDialogs) Permissions.Grant(Permissions.Microphone);
         EngineLoop.Start("AR");
         for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
         _main = SceneObject.FindFirst<SceneAR_Main>();
@@ -83,6 +106,12 @@ internal static class ArHuntScene
                 Monsters.Add(m.GetComponent<comMonster>()!);
         // the monsters have grown in and started drifting
         for (int i = 0; i < 120; i++) EngineLoop.Step(1f / 60f);
+        if (!KeepsDialogs)
+        {
+            // the player has read the one-time card on the controls and closed it
+            SceneObject.Find("btnHintOk")?.GetComponent<Button>()?.Press();
+            for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
+        }
         return true;
     }
 
@@ -159,5 +188,6 @@ internal static class ArHuntScene
         HostServices.Shutdown();
         Raylib.CloseWindow();
         Monsters.Clear();
+        if (_permissionsFile != null) { File.Delete(_permissionsFile); _permissionsFile = null; }
     }
 }
