@@ -1,8 +1,9 @@
 namespace ArHunt.Desktop;
 
 /// <summary>Whether the game's window can be opened here: on Linux the window goes through X11 (on
-/// Wayland through XWayland), so a display must be named and must open. The native window library
-/// cannot fail softly without one, so this is asked before it is started.</summary>
+/// Wayland through XWayland), so a display must be named, must open and must offer an OpenGL 3.3
+/// core context. The native window library cannot fail softly without them, so this is asked
+/// before it is started.</summary>
 public static class DesktopSession
 {
     /// <summary>The exit code of a start without a usable desktop session (sysexits' EX_UNAVAILABLE).</summary>
@@ -34,7 +35,14 @@ public static class DesktopSession
         for (int attempt = 0; attempt < OpenAttempts; attempt++)
         {
             held = GlRenderer.HoldDisplay();
-            if (held != IntPtr.Zero) return null;
+            if (held != IntPtr.Zero)
+            {
+                var noGl = GlxProbe.Missing(held);
+                if (noGl == null) return null;
+                GlRenderer.ReleaseDisplay(held);
+                held = IntPtr.Zero;
+                return noGl;
+            }
             Thread.Sleep(OpenRetryMilliseconds);
         }
         return $"the display \"{display}\" cannot be opened";

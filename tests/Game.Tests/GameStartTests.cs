@@ -58,9 +58,25 @@ public class GameStartTests
     [InlineData(null, "wayland-0", "no XWayland")]
     [InlineData(":93", null, "cannot be opened")]
     public void Without_a_desktop_the_game_says_what_it_needs_stops_its_server_and_exits(string? display, string? wayland, string reason)
+        => AssertRefusedWithReason(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, reason);
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void On_a_display_whose_OpenGL_is_older_than_3_3_the_game_says_so_instead_of_crashing()
+    {
+        // Mesa told to offer OpenGL 2.1 only (the window library crashed in its own start-up there)
+        var env = new Dictionary<string, string?>
+        {
+            ["__GLX_VENDOR_LIBRARY_NAME"] = "mesa",
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            ["MESA_GL_VERSION_OVERRIDE"] = "2.1",
+        };
+        AssertRefusedWithReason(env, "cannot make an OpenGL 3.3 core context");
+    }
+
+    private static void AssertRefusedWithReason(Dictionary<string, string?> env, string reason)
     {
         var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var run = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), env);
         Assert.True(run.ExitCode == DesktopSession.NoDesktopExitCode, $"game exited with {run.ExitCode}: {run.Stderr}");
         var said = run.Stderr.Split('\n').Where(l => l.Contains("needs a desktop session", StringComparison.Ordinal)).ToList();

@@ -265,7 +265,7 @@ public sealed class ARScene : SceneBuilder
         var faceMarker = main.SceneObject.Add<comARFaceMarker>();
         find.OnClick.Add(faceMarker.Tap_FaceMarker);
         var findKey = b.Image("FindHint", findHolder, UiPlace.At(Anchor.Bottom, 0f, 0f, 150f, 56f), Theme.UiSprite("counter_pill"));
-        b.Text("txtFindHint", findKey, UiPlace.Inset(10f, 2f, 10f, 2f), "R", 30f, UiStyle.Ink, bold: true);
+        b.Text("txtFindHint", findKey, UiPlace.Inset(10f, 2f, 10f, 2f), "R", 30f, Theme.Ink, bold: true);
 
         // start panel, over a dimmed view
         var start = b.UiObject("StartGame", canvas, UiPlace.Fill);
@@ -312,10 +312,10 @@ public sealed class ARScene : SceneBuilder
     private static void BuildControlsHint(SceneBuild b, SceneObject canvas, SceneAR_Main main)
     {
         var hint = b.UiObject("ControlsHint", canvas, UiPlace.Fill);
-        var dim = b.Blocker("Dim", hint, UiStyle.Dim.WithAlpha(0.35f));
+        var dim = b.Blocker("Dim", hint, Theme.Dim.WithAlpha(0.35f));
         var card = b.Image("Card", hint, UiPlace.Center(880f, 1000f, 0f, -40f), Theme.UiSprite("panel_card_cream"));
         PanelEntry.Popup(dim, card);
-        b.Text("txtHintTitle", card, UiPlace.At(Anchor.Top, 0f, -90f, 760f, 100f), "How to hunt", 64f, UiStyle.Coral, bold: true);
+        b.Text("txtHintTitle", card, UiPlace.At(Anchor.Top, 0f, -90f, 760f, 100f), "How to hunt", 64f, Theme.Coral, bold: true);
         string[] lines =
         {
             "Drag to look around",
@@ -326,7 +326,7 @@ public sealed class ARScene : SceneBuilder
         for (int i = 0; i < lines.Length; i++)
         {
             var row = b.Image("HintRow_" + i, card, UiPlace.At(Anchor.Top, 0f, -220f - i * 120f, 740f, 100f), Theme.UiSprite("counter_pill"));
-            b.Text("txtHint", row, UiPlace.Inset(30f, 4f, 30f, 4f), lines[i], 40f, UiStyle.Ink);
+            b.Text("txtHint", row, UiPlace.Inset(30f, 4f, 30f, 4f), lines[i], 40f, Theme.Ink);
         }
         var ok = b.Button("btnHintOk", card, UiPlace.At(Anchor.Bottom, 0f, 80f, 520f, 150f), "GOT IT", sprite: Theme.UiSprite("btn_pill_green"), color: Color.White, labelColor: Color.White, fontSize: 56f);
         ok.GetComponent<Image>()!.ShadowColor = Color.Clear;
