@@ -82,7 +82,8 @@ public static class DesktopHost
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
             EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
-            if (options.BeforeFirstScene?.Invoke() is int code && code != 0) return code;
+            var pending = options.PendingStart;
+            if (Failed(ref pending) is int code) return code;
             EngineLoop.Start(options.FirstScene);
             while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
             {
@@ -91,6 +92,12 @@ public static class DesktopHost
                 if (_frame == 0 && dt <= 0f) dt = 1f / 60f;
                 dt = MathF.Min(dt, 0.25f);
                 EngineLoop.Step(dt);
+                if (Failed(ref pending) is int failed) return failed;
+            }
+            while (pending != null)
+            {
+                if (Failed(ref pending) is int failed) return failed;
+                if (pending != null) Thread.Sleep(5);
             }
         }
         finally
@@ -105,6 +112,17 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return 0;
+    }
+
+    /// <summary>Asks the pending start-up work (<see cref="HostOptions.PendingStart"/>) for its answer: the
+    /// exit code when it failed; once it has answered, it is not asked again.</summary>
+    private static int? Failed(ref Func<int?>? pending)
+    {
+        if (pending == null) return null;
+        int? answer = pending();
+        if (answer == null) return null;
+        pending = null;
+        return answer == 0 ? null : answer;
     }
 
     private static void UpdateScreenSize()

@@ -52,7 +52,8 @@ public static class Program
 
         // A scene opened on its own calls no server, so it needs no server settings. A settings file
         // that cannot be used is reported before any window opens; the game's own server starts while
-        // the window opens, and the first scene waits for it.
+        // the window opens and the first scene starts (server calls wait for it), and a start that
+        // fails ends the run at the frame it is known.
         Task<ArHunt.GameServer.GameServerHost?>? serverStart = null;
         if (soloScene == null)
         {
@@ -61,7 +62,8 @@ public static class Program
             var start = ServerLinkStartup.PrepareAsync(settingsPath, problems);
             serverStart = start;
             if (start.IsCompleted && !ServerLinkReady(start, problems)) return 78;
-            options.BeforeFirstScene = () => ServerLinkReady(start, problems) ? 0 : 78;
+            DeploymentSettings.Arriving = start;
+            options.PendingStart = () => !start.IsCompleted ? null : ServerLinkReady(start, problems) ? 0 : 78;
         }
         try { return DesktopHost.Run(options); }
         finally { StopServer(serverStart); }
