@@ -6,9 +6,9 @@ public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
     /// the AR hunt's, "hunt-record [count]" the AR hunt's while recording against not recording, "host-ui [count]"
-    /// the interface's, "debug-log [count]" the on-screen log's, "server [players] [seconds] [accounts]" the game
-    /// server's, "startup [runs]" the time to the first drawn frame against a bare window's ("bare-window PATH" is
-    /// that window); anything else goes to BenchmarkDotNet.</summary>
+    /// the interface's, "host-text [names]" the glyphs added as texts need them, "debug-log [count]" the on-screen log's,
+    /// "server [players] [seconds] [accounts]" the game server's, "startup [runs]" the time to the first drawn frame
+    /// against a bare window's ("bare-window PATH" is that window); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 1 && args[0] == "bare-window")
@@ -25,6 +25,8 @@ public static class Program
             return GameServerLoad.Run(Arg(args, 1, 200), Arg(args, 2, 10), Arg(args, 3, 100_000));
         if (args.Length > 0 && args[0] == "host-ui")
             return HostUiFrames.Run(args.Length > 1 && int.TryParse(args[1], out int m) ? m : 300);
+        if (args.Length > 0 && args[0] == "host-text")
+            return HostTextFrames.Run(Arg(args, 1, 100));
         if (args.Length > 0 && args[0] == "debug-log")
             return DebugLogFrames.Run(Arg(args, 1, 600));
         return RunBenchmarkDotNet(args);

@@ -73,6 +73,7 @@ public static class DesktopHost
                 return DesktopSession.NoDesktopExitCode;
             }
         }
+        FitWindowToScreen();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -123,6 +124,19 @@ public static class DesktopHost
         if (answer == null) return null;
         pending = null;
         return answer == 0 ? null : answer;
+    }
+
+    /// <summary>Makes a window larger than its screen smaller (see <see cref="WindowFit"/>) and centres it.</summary>
+    private static void FitWindowToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var (fw, fh) = WindowFit.Within(w, h, sw, sh);
+        if (fw == w && fh == h) return;
+        Raylib.SetWindowSize(fw, fh);
+        Raylib.SetWindowPosition((sw - fw) / 2, Math.Max(0, (sh - fh) / 2));
+        Log.Message($"The screen is {sw}x{sh}: the window opens at {fw}x{fh} instead of {w}x{h}");
     }
 
     private static void UpdateScreenSize()

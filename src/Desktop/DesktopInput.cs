@@ -6,10 +6,13 @@ namespace ArHunt.Desktop;
 /// <summary>Reads the window's mouse, keyboard and typed characters for the engine's input each frame.
 /// The window tells only which buttons are held when it polls, so a click pressed and let go between
 /// two polls would be lost: the presses the X server reports one by one are set against the presses
-/// the window saw, and one it did not see is passed on as a click pressed since the last frame.</summary>
+/// the window saw, and one it did not see is passed on as a click pressed since the last frame. Key
+/// presses come from the window's queue of pressed keys, which keeps a key tapped between two polls.</summary>
 internal sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] Map = BuildMap();
+    /// <summary>The engine's key for each window key the game reads (by the window key's number); 0 for the others.</summary>
+    private static readonly KeyCode[] Back = BuildBack();
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
@@ -54,6 +57,15 @@ internal sealed class DesktopInput : IInputSource, IDisposable
         return m;
     }
 
+    private static KeyCode[] BuildBack()
+    {
+        int max = 0;
+        foreach (var key in Map) max = Math.Max(max, (int)key);
+        var back = new KeyCode[max + 1];
+        for (int k = 1; k < Map.Length; k++) if (Map[k] != KeyboardKey.Null) back[(int)Map[k]] = (KeyCode)k;
+        return back;
+    }
+
     public void Read(RawInput into)
     {
         var p = Raylib.GetMousePosition();
@@ -81,6 +93,9 @@ internal sealed class DesktopInput : IInputSource, IDisposable
             into.Keys[k] = Raylib.IsKeyDown(key);
             into.Repeats[k] = Raylib.IsKeyPressedRepeat(key);
         }
+        // the window queues every key press, also one let go before this poll (its held state is lost)
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if ((uint)key < (uint)Back.Length && Back[key] != 0) into.KeysPressed[(int)Back[key]] = true;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000) into.Typed.Add((char)c);

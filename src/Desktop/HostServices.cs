@@ -16,11 +16,13 @@ internal static class HostServices
         if (_installed) return;
         _installed = true;
         HostMeshes.NewContext();
+        Font.PrepareFallbacks();   // fontconfig is asked in the background, before a text needs a fallback
         // Each desktop service installs itself here (input, audio, fonts, video).
         _previousInput = Input.Source; Input.Source = _input = new DesktopInput();
         // NAME_SILENT=1 (the application's name) keeps the silent, recording backend (tools, measurements)
         _previousAudio = Audio.Backend; _audio = Environment.GetEnvironmentVariable(EnginePaths.EnvironmentVariable("SILENT")) == "1" ? null : RaylibAudio.TryCreate(); if (_audio != null) Audio.Backend = _audio;
         ArRoom.Install();
+        Clipboard.UseSystem(Raylib_cs.Raylib.GetClipboardText_, Raylib_cs.Raylib.SetClipboardText);
     }
 
     /// <summary>Just before the window polls its input (at the end of the frame's drawing).</summary>
@@ -37,5 +39,6 @@ internal static class HostServices
         HostTextures.UnloadAll();
         HostMeshes.NewContext();
         ArRoom.Uninstall();
+        Clipboard.UseMemory();
     }
 }

@@ -1,98 +1,285 @@
 using ArHunt.Engine;
 using Raylib_cs;
 using EngineFont = ArHunt.Engine.Font;
+using Rectangle = Raylib_cs.Rectangle;
 using RlFont = Raylib_cs.Font;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace ArHunt.Desktop;
 
-/// <summary>A font loaded for drawing: Raylib's glyph atlas of the engine font's file (or Raylib's
-/// built-in font when there is no file), with a direct code point to glyph lookup.</summary>
-internal sealed class HostFont
+/// <summary>Where one glyph lies in its font's atlas pages (padded by <see cref="UiFonts.Padding"/>)
+/// and how it sits against the pen, in atlas pixels.</summary>
+internal struct HostGlyph
 {
-    public RlFont Font;
-    public bool Builtin;
-    public int[] GlyphIndex = new int[0x10000];   // code point + 1 -> glyph index; 0 = not loaded
-    public readonly HashSet<int> Loaded = new();
-    public readonly HashSet<int> Missing = new();
-    public bool Reload;
+    public int Page;
+    public Rectangle Source;
+    public float OffsetX, OffsetY;
 }
 
-/// <summary>Loads the engine's fonts into Raylib at a large size, drawn scaled with mipmapped filtering.
-/// Characters first met in a text are added by reloading the atlas once, on the next frame.</summary>
+/// <summary>A font loaded for drawing: the font file's bytes, the glyphs rasterised so far and the
+/// atlas pages they were packed into (or Raylib's built-in font when there is no file).</summary>
+internal sealed class HostFont
+{
+    public byte[]? Data;
+    public EngineFont? Source;
+    public bool Builtin;
+    /// <summary>The colour bitmap glyphs of an emoji font without outlines; their images are drawn in their own colours.</summary>
+    public ColorBitmapStrike? Bitmaps;
+    /// <summary>Atlas pixels per pixel of the bitmap strike (a large strike is scaled down to the atlas size).</summary>
+    public float BitmapScale = 1f;
+    public RlFont BuiltinFont;
+    public readonly Dictionary<int, HostGlyph> Glyphs = new();
+    public readonly HashSet<int> Failed = new();
+    public readonly List<RlTexture> Pages = new();
+    /// <summary>Pages that took glyphs since their mipmaps were last built.</summary>
+    public readonly List<bool> PageChanged = new();
+    /// <summary>Characters asked for in this text that are not rasterised yet.</summary>
+    public readonly List<int> Pending = new();
+    public int PenX, PenY, RowHeight;
+    /// <summary>Font units per atlas pixel over the em: screen pixels per atlas pixel = size x this.</summary>
+    public float UnitsToAtlas;
+}
+
+/// <summary>
+/// The engine's fonts for drawing: each font's glyphs are rasterised at a large size when they are
+/// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. A font
+/// starts with the common Latin characters; any other character (a name in Chinese, an emoji) is
+/// added when a text first needs it, at most 16 a frame, so a new text never stalls a frame by reloading a
+/// whole atlas. A font collection (.ttc) is read through its first font. A colour emoji font's glyphs
+/// are its PNG images, scaled to the atlas size.
+/// </summary>
 internal static class UiFonts
 {
     public const int AtlasSize = 72;
+    public const int Padding = 4;
+    private const int PageSize = 512;
+    /// <summary>Glyphs rasterised in one frame at most; the rest are drawn from the next frames on.</summary>
+    private const int GlyphsPerFrame = 16;
     private static readonly List<(EngineFont font, HostFont hf)> All = new();
+    private static int _budgetFrame = -1, _budgetLeft;
+    private static byte[] _pixels = new byte[4 * 128 * 128];
 
     private static IEnumerable<int> BaseCodepoints()
     {
-        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 33; c < 127; c++) yield return c;
         for (int c = 160; c < 384; c++) yield return c;
         foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2764 })
             yield return c;
     }
 
-    public static HostFont Get(EngineFont font)
+    /// <summary>The font's drawable copy, made on first use; a text's own font starts with the common
+    /// Latin characters (<paramref name="preload"/>), a fallback font with none.</summary>
+    public static HostFont Get(EngineFont font, bool preload = true)
     {
-        if (font.HostHandle is HostFont hf)
-        {
-            if (hf.Reload) { hf.Reload = false; Load(font, hf); }
-            return hf;
-        }
-        hf = new HostFont();
-        foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) hf.Loaded.Add(c);
-        Load(font, hf);
+        if (font.HostHandle is HostFont known) return known;
+        var hf = new HostFont { Source = font };
         font.HostHandle = hf;
         All.Add((font, hf));
+        if (font.FilePath != null)
+        {
+            try { hf.Data = font.Data ?? EngineFont.SingleFont(File.ReadAllBytes(font.FilePath)); }
+            catch (Exception e) { Log.Warning($"The font '{font.FilePath}' could not be read for drawing: {e.Message}"); }
+        }
+        if (hf.Data != null && !font.HasOutlines && font.HasColorBitmaps)
+        {
+            hf.Bitmaps = ColorBitmapStrike.Read(hf.Data);
+            if (hf.Bitmaps == null) hf.Data = null;
+            else
+            {
+                hf.BitmapScale = MathF.Min(1f, (float)AtlasSize / hf.Bitmaps.Ppem);
+                hf.UnitsToAtlas = 1f / (hf.Bitmaps.Ppem * hf.BitmapScale);
+                return hf;   // a fallback: its glyphs come as texts need them
+            }
+        }
+        if (hf.Data != null)
+        {
+            hf.UnitsToAtlas = (font.Ascender - font.Descender) / (font.UnitsPerEm * AtlasSize);
+            var first = new List<int>();
+            if (preload) foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) first.Add(c);
+            Rasterise(hf, first.ToArray());
+            if (hf.Glyphs.Count == 0 && first.Count > 0) hf.Data = null;   // not a font Raylib can draw
+            else CommitPages(hf);
+        }
+        if (hf.Data == null)
+        {
+            if (font.FilePath != null) Log.Warning($"The font '{font.FilePath}' could not be loaded for drawing; using the built-in font");
+            UseBuiltin(hf);
+        }
         return hf;
     }
 
-    private static unsafe void Load(EngineFont font, HostFont hf)
+    private static unsafe void UseBuiltin(HostFont hf)
     {
-        if (!hf.Builtin && hf.Font.Texture.Id != 0) Raylib.UnloadFont(hf.Font);
-        Array.Clear(hf.GlyphIndex);
-        RlFont rf = default;
-        if (font.FilePath != null)
+        hf.Builtin = true;
+        hf.BuiltinFont = Raylib.GetFontDefault();
+        hf.UnitsToAtlas = 1f / hf.BuiltinFont.BaseSize;
+        hf.Pages.Add(hf.BuiltinFont.Texture);
+        hf.PageChanged.Add(false);
+        int pad = hf.BuiltinFont.GlyphPadding;
+        for (int i = 0; i < hf.BuiltinFont.GlyphCount; i++)
         {
-            var cps = hf.Loaded.ToArray();
-            rf = Raylib.LoadFontEx(font.FilePath, AtlasSize, cps, cps.Length);
-        }
-        if (rf.Texture.Id == 0 || rf.GlyphCount == 0)
-        {
-            if (font.FilePath != null) Log.Warning($"The font '{font.FilePath}' could not be loaded for drawing; using the built-in font");
-            rf = Raylib.GetFontDefault();
-            hf.Builtin = true;
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref rf.Texture);
-            Raylib.SetTextureFilter(rf.Texture, TextureFilter.Trilinear);
-        }
-        hf.Font = rf;
-        for (int i = 0; i < rf.GlyphCount; i++)
-        {
-            int cp = rf.Glyphs[i].Value;
-            if ((uint)cp < 0x10000) hf.GlyphIndex[cp] = i + 1;
+            var info = hf.BuiltinFont.Glyphs[i];
+            var rec = hf.BuiltinFont.Recs[i];
+            hf.Glyphs[info.Value] = new HostGlyph
+            {
+                Page = 0,
+                Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
+                OffsetX = info.OffsetX - pad,
+                OffsetY = info.OffsetY - pad,
+            };
         }
     }
 
-    /// <summary>The glyph index of a code point, or -1 (asking for it to be loaded when the font has it).</summary>
-    public static int Glyph(HostFont hf, EngineFont font, int cp)
+    /// <summary>The glyph of a code point, when it is in the atlas.</summary>
+    public static bool TryGlyph(HostFont hf, int cp, out HostGlyph glyph) => hf.Glyphs.TryGetValue(cp, out glyph);
+
+    /// <summary>Asks for a character to be put into the font's atlas at the next <see cref="Flush"/>.</summary>
+    public static void Request(HostFont hf, EngineFont font, int cp)
     {
-        if ((uint)cp >= 0x10000) return -1;
-        int g = hf.GlyphIndex[cp] - 1;
-        if (g >= 0) return g;
-        if (!hf.Builtin && !hf.Missing.Contains(cp))
+        if (hf.Builtin || hf.Glyphs.ContainsKey(cp) || hf.Failed.Contains(cp) || hf.Pending.Contains(cp) || !font.HasGlyph(cp)) return;
+        hf.Pending.Add(cp);
+    }
+
+    /// <summary>Rasterises the requested characters in one go, as many as this frame's budget allows,
+    /// and rebuilds the mipmaps of the pages they went into.</summary>
+    public static void Flush(HostFont hf)
+    {
+        if (hf.Pending.Count == 0) return;
+        int frame = GameTime.FrameCount;
+        if (frame != _budgetFrame) { _budgetFrame = frame; _budgetLeft = GlyphsPerFrame; }
+        int n = Math.Min(_budgetLeft, hf.Pending.Count);
+        if (n > 0)
         {
-            hf.Missing.Add(cp);
-            if (font.HasGlyph(cp)) { hf.Loaded.Add(cp); hf.Reload = true; }
+            _budgetLeft -= n;
+            Span<int> cps = stackalloc int[n];
+            for (int i = 0; i < n; i++) cps[i] = hf.Pending[i];
+            Rasterise(hf, cps);
+            foreach (var cp in cps) if (!hf.Glyphs.ContainsKey(cp)) hf.Failed.Add(cp);
+            CommitPages(hf);
         }
-        return -1;
+        hf.Pending.Clear();
+    }
+
+    /// <summary>Rebuilds the mipmaps of the font's pages that took new glyphs (before they are drawn).</summary>
+    private static void CommitPages(HostFont hf)
+    {
+        for (int i = 0; i < hf.Pages.Count; i++)
+        {
+            if (!hf.PageChanged[i]) continue;
+            hf.PageChanged[i] = false;
+            var tex = hf.Pages[i];
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            hf.Pages[i] = tex;
+        }
+    }
+
+    private static unsafe void Rasterise(HostFont hf, ReadOnlySpan<int> codepoints)
+    {
+        if (hf.Data == null || codepoints.Length == 0) return;
+        if (hf.Bitmaps != null) { foreach (var cp in codepoints) AddBitmap(hf, cp); return; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = hf.Data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, hf.Data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return;
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int w = g.Image.Width, h = g.Image.Height;
+                var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
+                if (slot.Page < 0) return;
+                if (w > 0 && h > 0 && g.Image.Data != null) { Upload(hf.Pages[slot.Page], slot.Source, (byte*)g.Image.Data, w, h, colour: false); hf.PageChanged[slot.Page] = true; }
+                slot.OffsetX = g.OffsetX - Padding;
+                slot.OffsetY = g.OffsetY - Padding;
+                hf.Glyphs[codepoints[i]] = slot;
+            }
+        }
+        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+    }
+
+    /// <summary>Decodes a colour glyph's PNG image, scales it to the atlas size and packs it onto a page.</summary>
+    private static unsafe void AddBitmap(HostFont hf, int cp)
+    {
+        var font = hf.Source!;
+        if (!hf.Bitmaps!.TryGet(font.GlyphOf(cp), out var png, out var m)) return;
+        Raylib_cs.Image img;
+        fixed (byte* type = PngType)
+        fixed (byte* p = png.Span)
+            img = Raylib.LoadImageFromMemory((sbyte*)type, p, png.Length);
+        if (img.Data == null) return;
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            float s = hf.BitmapScale;
+            if (s < 1f) Raylib.ImageResize(ref img, Math.Max(1, (int)MathF.Round(img.Width * s)), Math.Max(1, (int)MathF.Round(img.Height * s)));
+            int w = img.Width, h = img.Height;
+            var slot = Place(hf, w + 2 * Padding, h + 2 * Padding);
+            if (slot.Page < 0) return;
+            Upload(hf.Pages[slot.Page], slot.Source, (byte*)img.Data, w, h, colour: true);
+            hf.PageChanged[slot.Page] = true;
+            // the strike's bearings are from the pen on the baseline, y up; the atlas's from the line's top
+            slot.OffsetX = m.BearingX * s - Padding;
+            slot.OffsetY = (font.AscentEm * hf.Bitmaps.Ppem - m.BearingY) * s - Padding;
+            hf.Glyphs[cp] = slot;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    private static readonly byte[] PngType = ".png\0"u8.ToArray();
+
+    /// <summary>A free place of w x h pixels on the font's last page (rows of glyphs), a new page when it is full.</summary>
+    private static HostGlyph Place(HostFont hf, int w, int h)
+    {
+        if (w > PageSize || h > PageSize) return new HostGlyph { Page = -1 };
+        if (hf.Pages.Count == 0) NewPage(hf);
+        if (hf.PenX + w > PageSize) { hf.PenX = 0; hf.PenY += hf.RowHeight; hf.RowHeight = 0; }
+        if (hf.PenY + h > PageSize) NewPage(hf);
+        var slot = new HostGlyph { Page = hf.Pages.Count - 1, Source = new Rectangle(hf.PenX, hf.PenY, w, h) };
+        hf.PenX += w;
+        hf.RowHeight = Math.Max(hf.RowHeight, h);
+        return slot;
+    }
+
+    private static void NewPage(HostFont hf)
+    {
+        // white everywhere, the glyphs in the alpha: filtering at their edges blends towards white, not black
+        var img = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        hf.Pages.Add(tex);
+        hf.PageChanged.Add(false);
+        hf.PenX = 0; hf.PenY = 0; hf.RowHeight = 0;
+    }
+
+    /// <summary>Copies a glyph into its padded place on a page: a rasterised outline (one grey byte a pixel,
+    /// which becomes the alpha of white) or a colour image (four bytes a pixel, as they are).</summary>
+    private static unsafe void Upload(RlTexture page, Rectangle place, byte* pixels, int w, int h, bool colour)
+    {
+        int pw = (int)place.Width, ph = (int)place.Height;
+        int n = pw * ph * 4;
+        if (_pixels.Length < n) _pixels = new byte[n];
+        for (int i = 0; i < n; i += 4) { _pixels[i] = 255; _pixels[i + 1] = 255; _pixels[i + 2] = 255; _pixels[i + 3] = 0; }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int to = ((y + Padding) * pw + x + Padding) * 4;
+                if (!colour) { _pixels[to + 3] = pixels[y * w + x]; continue; }
+                int from = (y * w + x) * 4;
+                _pixels[to] = pixels[from]; _pixels[to + 1] = pixels[from + 1]; _pixels[to + 2] = pixels[from + 2]; _pixels[to + 3] = pixels[from + 3];
+            }
+        fixed (byte* p = _pixels) Raylib.UpdateTextureRec(page, place, p);
     }
 
     public static void UnloadAll()
     {
-        foreach (var (font, hf) in All) { if (!hf.Builtin) Raylib.UnloadFont(hf.Font); if (font.HostHandle == hf) font.HostHandle = null; }
+        foreach (var (font, hf) in All)
+        {
+            if (!hf.Builtin) foreach (var page in hf.Pages) Raylib.UnloadTexture(page);
+            if (font.HostHandle == hf) font.HostHandle = null;
+        }
         All.Clear();
     }
 }

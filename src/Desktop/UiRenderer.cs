@@ -3,6 +3,7 @@ using ArHunt.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using EColor = ArHunt.Engine.Color;
+using EngineFont = ArHunt.Engine.Font;
 using Image = ArHunt.Engine.Image;
 using Rectangle = Raylib_cs.Rectangle;
 using RlTexture = Raylib_cs.Texture2D;
@@ -87,6 +88,7 @@ internal static class UiRenderer
         {
             case TextElement t:
                 if (it.Kind == UiItemKind.Caret) DrawCaret(t, it);
+                else if (it.Kind == UiItemKind.Selection) DrawSelection(t, it);
                 else DrawText(t, it);
                 break;
             case Image img: DrawImage(img, it); break;
@@ -325,49 +327,92 @@ internal static class UiRenderer
 
     // ---- text -------------------------------------------------------------------------------------
 
-    private static unsafe void DrawText(TextElement t, in UiItem it)
+    private static void DrawText(TextElement t, in UiItem it)
     {
         var r = it.Rect;
         t.EnsureLayoutFor(r.Width, r.Height);
         var glyphs = t.Glyphs;
         if (glyphs.Length == 0) return;
-        var font = t.Font;
-        var hf = UiFonts.Get(font);
+        // the characters this text needs that are not in their fonts' atlases yet go in first, a few a frame
+        EngineFont? lastFont = null;
+        HostFont? lastHost = null;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Font == null || g.Codepoint <= ' ') continue;
+            if (g.Font != lastFont) { lastFont = g.Font; lastHost = UiFonts.Get(g.Font, preload: g.Font == t.Font); }
+            UiFonts.Request(lastHost!, g.Font, g.Codepoint);
+        }
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].Font?.HostHandle is HostFont used) UiFonts.Flush(used);
+
         var m = it.Matrix;
         float sy = UiMath.ScaleY(m);
         float angle = UiMath.AngleDegrees(m);
         var baseColor = it.DrawColor;
-        var rf = hf.Font;
-        float unitsToAtlas = hf.Builtin ? 1f / rf.BaseSize : (font.Ascender - font.Descender) / (font.UnitsPerEm * rf.BaseSize);
-        float pad = rf.GlyphPadding;
-        bool bold = t.FontStyle == Engine.FontStyle.Bold && font.FilePath == null;
+        bool boldText = t.FontStyle == Engine.FontStyle.Bold;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (g.Codepoint == ' ' || g.Codepoint < 32) continue;
-            int gi = UiFonts.Glyph(hf, font, g.Codepoint);
-            if (gi < 0) gi = UiFonts.Glyph(hf, font, '?');
-            if (gi < 0) continue;
-            float sizePx = g.Size * sy;
-            float k = sizePx * unitsToAtlas;                        // atlas pixels to screen pixels
-            var info = rf.Glyphs[gi];
-            var rec = rf.Recs[gi];
-            var pen = Vector2.Transform(new Vector2(r.X + g.X, r.Y + g.Baseline), m);
-            var dest = new Rectangle(pen.X, _screenH - pen.Y, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
-            // from the glyph box's top left to the pen on the baseline
-            float ascentPx = sizePx * font.AscentEm;
-            var origin = new Vector2(-(info.OffsetX - pad) * k, ascentPx - (info.OffsetY - pad) * k);
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            if (g.Codepoint == ' ' || g.Codepoint < 32 || EngineFont.IsInvisible(g.Codepoint)) continue;
             EColor c = g.HasColor ? g.Color : baseColor;
             if (g.HasColor) c.A *= baseColor.A;   // the element's and its groups' alpha apply to markup colours too
             var tint = ToRl(c);
+            var font = g.Font;
+            if (font == null) { MissingGlyphBox(it, g, t.Font, tint); continue; }
+            var hf = UiFonts.Get(font);
+            if (!UiFonts.TryGlyph(hf, g.Codepoint, out var glyph))
+            {
+                if (hf.Builtin || hf.Failed.Contains(g.Codepoint)) MissingGlyphBox(it, g, font, tint);
+                continue;   // otherwise it is drawn from the next frame, once it is in the atlas
+            }
+            if (hf.Bitmaps != null) tint = new Color((byte)255, (byte)255, (byte)255, tint.A);   // a colour glyph keeps its colours
+            var tex = hf.Pages[glyph.Page];
+            float sizePx = g.Size * sy;
+            float k = sizePx * hf.UnitsToAtlas;                     // atlas pixels to screen pixels
+            var src = glyph.Source;
+            var pen = Vector2.Transform(new Vector2(r.X + g.X, r.Y + g.Baseline), m);
+            var dest = new Rectangle(pen.X, _screenH - pen.Y, src.Width * k, src.Height * k);
+            // from the glyph box's top left to the pen on the baseline
+            float ascentPx = sizePx * font.AscentEm;
+            var origin = new Vector2(-glyph.OffsetX * k, ascentPx - glyph.OffsetY * k);
             if (_cpuClip)
             {
-                DrawClipped(rf.Texture, src, new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint);
+                DrawClipped(tex, src, new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height), tint);
                 continue;
             }
-            Raylib.DrawTexturePro(rf.Texture, src, dest, origin, -angle, tint);
-            if (bold) Raylib.DrawTexturePro(rf.Texture, src, new Rectangle(dest.X + MathF.Max(1f, sizePx / 24f), dest.Y, dest.Width, dest.Height), origin, -angle, tint);
+            Raylib.DrawTexturePro(tex, src, dest, origin, -angle, tint);
+            if (boldText && font.FilePath == null) Raylib.DrawTexturePro(tex, src, new Rectangle(dest.X + MathF.Max(1f, sizePx / 24f), dest.Y, dest.Width, dest.Height), origin, -angle, tint);
+        }
+    }
+
+    /// <summary>The box drawn for a character no font has: an outline the size of a capital, in the text's colour.</summary>
+    private static void MissingGlyphBox(in UiItem it, in GlyphPlacement g, EngineFont font, Color tint)
+    {
+        var r = it.Rect;
+        float em = g.Size;
+        float x = r.X + g.X + 0.08f * em, w = (EngineFont.MissingGlyphAdvanceEm - 0.16f) * em;
+        float y = r.Y + g.Baseline, h = font.AscentEm * 0.9f * em;
+        float line = MathF.Max(0.06f * em, 1f);
+        Solid(it, new Rect(x, y, w, line), tint);
+        Solid(it, new Rect(x, y + h - line, w, line), tint);
+        Solid(it, new Rect(x, y, line, h), tint);
+        Solid(it, new Rect(x + w - line, y, line, h), tint);
+    }
+
+    /// <summary>The selected characters' boxes, a line high, behind the text.</summary>
+    private static void DrawSelection(TextElement t, in UiItem it)
+    {
+        var r = it.Rect;
+        t.EnsureLayoutFor(r.Width, r.Height);
+        var font = t.Font;
+        var tint = ToRl(it.DrawColor);
+        var glyphs = t.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Index < t.SelectionStart || g.Index >= t.SelectionEnd) continue;
+            Solid(it, new Rect(r.X + g.X, r.Y + g.Baseline - font.DescentEm * g.Size, g.Advance, (font.AscentEm + font.DescentEm) * g.Size), tint);
         }
     }
 

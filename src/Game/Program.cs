@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ArHunt.Desktop;
 using ArHunt.Engine;
 using ArHunt.Game.Scenes;
@@ -65,6 +66,11 @@ public static class Program
             DeploymentSettings.Arriving = start;
             options.PendingStart = () => !start.IsCompleted ? null : ServerLinkReady(start, problems) ? 0 : 78;
         }
+        // The system's request to end the game (a logout, a shutdown, kill, Ctrl+C in the terminal)
+        // closes it as the window's close button does: the record is stored and the server stopped.
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
         try { return DesktopHost.Run(options); }
         finally { StopServer(serverStart); }
     }
@@ -86,6 +92,12 @@ public static class Program
         try { start.Wait(); }
         catch (AggregateException) { return; }
         start.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        MainThread.Post(App.Quit);
     }
 
     /// <summary>Reads a staff code from standard input (one line) and prints the hash text to put in

@@ -63,14 +63,25 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
             DefaultTimeout = 10,
         }.ToString();
 
-        _writer = Open();
-        Execute(_writer, "PRAGMA journal_mode = WAL;");
-        Execute(_writer, "PRAGMA synchronous = FULL;");
-        // the write-ahead log is copied into the database by the checkpointer beside the writer, not on a commit's way
-        Execute(_writer, "PRAGMA wal_autocheckpoint = 0;");
-        Execute(_writer, "PRAGMA cache_size = -65536;");
-        Execute(_writer, "PRAGMA journal_size_limit = 67108864;");
-        CreateSchema();
+        _writer = new SqliteConnection(_connectionString);
+        try
+        {
+            _writer.Open();
+            Execute(_writer, "PRAGMA journal_mode = WAL;");
+            Execute(_writer, "PRAGMA synchronous = FULL;");
+            // the write-ahead log is copied into the database by the checkpointer beside the writer, not on a commit's way
+            Execute(_writer, "PRAGMA wal_autocheckpoint = 0;");
+            Execute(_writer, "PRAGMA cache_size = -65536;");
+            Execute(_writer, "PRAGMA journal_size_limit = 67108864;");
+            CreateSchema();
+        }
+        catch (SqliteException e)
+        {
+            // a file that is not a database, or one this user cannot write: said with its path, and left as it is
+            _writer.Dispose();
+            SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+            throw new InvalidOperationException($"The account store {_path} cannot be used: {e.Message}", e);
+        }
         if (importJsonPath != null) ImportJson(importJsonPath);
         _writerLoop = Task.Factory.StartNew(WriterLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
         _checkpointer = Task.Run(CheckpointLoop);
@@ -257,22 +268,39 @@ public sealed class AccountStore : IAsyncDisposable, IDisposable
         }
     }
 
-    /// <summary>Copies committed changes from the write-ahead log into the database a few times a second, beside readers and the writer.</summary>
+    /// <summary>
+    /// Copies committed changes from the write-ahead log into the database a few times a second,
+    /// beside readers and the writer. Its connection is opened when first needed; a checkpoint that
+    /// fails (the opening too) is logged and tried again after the next commit, and never ends the store.
+    /// </summary>
     private async Task CheckpointLoop()
     {
+        SqliteConnection? c = null;
         try
         {
-            using var c = Open();
-            Execute(c, "PRAGMA synchronous = FULL;");
             using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(250));
             while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
             {
                 if (Interlocked.Exchange(ref _commitsSinceCheckpoint, 0) == 0) continue;
-                try { Execute(c, "PRAGMA wal_checkpoint(PASSIVE);"); }
-                catch (SqliteException e) { _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again."); }
+                try
+                {
+                    if (c == null)
+                    {
+                        c = Open();
+                        Execute(c, "PRAGMA synchronous = FULL;");
+                    }
+                    Execute(c, "PRAGMA wal_checkpoint(PASSIVE);");
+                }
+                catch (SqliteException e)
+                {
+                    _log?.Invoke($"GameServer: a checkpoint of the account store failed ({e.Message}); it is tried again.");
+                    c?.Dispose();
+                    c = null;
+                }
             }
         }
         catch (OperationCanceledException) { }
+        finally { c?.Dispose(); }
     }
 
     // ---- helpers ----

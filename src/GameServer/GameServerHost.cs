@@ -84,6 +84,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 k.Limits.MaxRequestBodySize = RequestLimits.MaxBodyBytes + 1;
             });
             builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(5));
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
             var app = builder.Build();
             var host = new GameServerHost(app, options, cipher, store);
             host.MapEndpoints();

@@ -88,8 +88,7 @@ public static class Program
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         await done.Task;
         Log("GameServer: stopping");
-        await host.DisposeAsync();
-        Log("GameServer: stopped");
+        await host.DisposeAsync(); // logs "GameServer: stopped" once the database is closed
         return 0;
 
         void Stop(PosixSignalContext ctx)

@@ -5,6 +5,7 @@ namespace ArHunt.Engine.Tests;
 public class PreferencesTests : EngineTestBase
 {
     private string PrefsPath => Path.Combine(TempDir, "prefs.json");
+    private string BackupPath => PrefsPath + ".bak";
 
     private void Reopen() => Preferences.Use(PrefsPath);
 
@@ -77,6 +78,53 @@ public class PreferencesTests : EngineTestBase
         Preferences.Save();
         Reopen();
         Assert.Equal(0, Preferences.GetInt("saveVer", 5));
+    }
+
+    /// <summary>A file damaged after it was saved: the last good copy beside it is read instead.</summary>
+    [Theory]
+    [InlineData("{\"int\":{\"saveVer\":3},\"string\":{\"onlineSaveData\":\"{\\\"item_c")]   // cut short
+    [InlineData("")]                                                                            // emptied
+    [InlineData("\0\0\0\0\0\0\0\0")]                                                                // zeroed by a power cut
+    public void A_damaged_file_gives_way_to_its_last_good_copy(string damaged)
+    {
+        Preferences.SetString("onlineSaveData", "first");
+        Preferences.Save();
+        Preferences.SetString("onlineSaveData", "{\"item_coin\":\"139\"}");
+        Preferences.SetInt("saveVer", 3);
+        Preferences.Save();
+        File.WriteAllText(PrefsPath, damaged);
+
+        Reopen();
+        Assert.Equal("{\"item_coin\":\"139\"}", Preferences.GetString("onlineSaveData"));
+        Assert.Equal(3, Preferences.GetInt("saveVer"));
+        var aside = Assert.Single(Directory.GetFiles(TempDir, "prefs.json.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Contains(LogLines, l => l.type == LogType.Warning && l.text.Contains("last good copy " + BackupPath));
+
+        // the next save makes the file whole again
+        Preferences.Save();
+        File.Delete(BackupPath);
+        Reopen();
+        Assert.Equal(3, Preferences.GetInt("saveVer"));
+    }
+
+    [Fact]
+    public void Without_a_usable_file_or_copy_the_preferences_start_empty_and_a_deleted_file_is_not_brought_back()
+    {
+        Preferences.SetInt("saveVer", 3);
+        Preferences.Save();
+        File.WriteAllText(PrefsPath, "broken");
+        File.WriteAllText(BackupPath, "broken too");
+        Reopen();
+        Assert.Empty(Preferences.Keys);
+        Assert.Contains(LogLines, l => l.type == LogType.Error && l.text.Contains("cannot be used either"));
+
+        // deleting the file by hand starts afresh, whatever its copy holds
+        Preferences.SetInt("saveVer", 4);
+        Preferences.Save();
+        File.Delete(PrefsPath);
+        Reopen();
+        Assert.Empty(Preferences.Keys);
     }
 
     [Fact]

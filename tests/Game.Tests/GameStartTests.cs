@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json.Nodes;
 using ArHunt.Desktop;
 
@@ -18,6 +20,40 @@ public class GameStartTests
         var record = CustomFunction._Save.SaveGameFromJson(prefs["string"]!["onlineSaveData"]!.GetValue<string>());
         Assert.NotNull(record);
         Assert.Equal(0, prefs["int"]!["saveVer"]!.GetValue<int>());
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_save_file_damaged_between_two_runs_gives_the_player_back_the_record_last_stored()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var prefsPath = Path.Combine(home, "data", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefsPath)!);
+        var player = new SaveGame { player_name = "Guest_2428", item_coin = "139", IsWelcomeBg = "1", player_allowtracking = "1" };
+        player.item_obtained_monsters[2] = "1";
+        var stored = new JsonObject
+        {
+            ["int"] = new JsonObject { ["saveVer"] = 0 },
+            ["string"] = new JsonObject { [CustomFunction._Save.KeySaveData] = CustomFunction._Save.SaveGameToJson(player) },
+        };
+        File.WriteAllText(prefsPath, stored.ToJsonString());
+
+        // a run that stores the record, then the file is cut short (a disk fault, a crash of the machine)
+        var first = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", Path.Combine(home, "first.png"), "--frames", "3");
+        Assert.True(first.ExitCode == 0, $"game exited with {first.ExitCode}: {first.Stderr}");
+        var whole = File.ReadAllText(prefsPath);
+        File.WriteAllText(prefsPath, whole[..(whole.Length / 2)]);
+
+        var next = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--screenshot", Path.Combine(home, "next.png"), "--frames", "3");
+        Assert.True(next.ExitCode == 0, $"game exited with {next.ExitCode}: {next.Stderr}");
+        Assert.Contains("LoadSaveFromKeepsake: ok", next.Stderr);
+        Assert.Contains("the file was moved aside", next.Stderr);
+        var prefs = JsonNode.Parse(File.ReadAllText(prefsPath))!;
+        var record = CustomFunction._Save.SaveGameFromJson(prefs["string"]![CustomFunction._Save.KeySaveData]!.GetValue<string>())!;
+        Assert.Equal("Guest_2428", record.player_name);
+        Assert.Equal("139", record.item_coin);
+        Assert.Equal("1", record.item_obtained_monsters[2]);
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 
@@ -119,11 +155,50 @@ public class GameStartTests
         finally
         {
             // a crash: the OS ends the process without any of its clean-up
-            if (!first.HasExited) first.Kill(entireProcessTree: true);
-            first.WaitForExit();
+            Ended(first);
         }
-        var third = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "third.png"), "--frames", "2");
-        Assert.True(third.ExitCode == 0, $"the start after the crash exited with {third.ExitCode}: {third.Stderr}");
+        TheNextStartRuns(home, "the crash");
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task A_request_to_end_from_the_system_closes_the_game_as_its_window_would()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        using var game = GameProcess.StartIn(home, "--screenshot", Path.Combine(home, "never.png"), "--frames", "100000");
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // the first scene change has stored the record: the window runs, with the game's own server
+            var prefs = Path.Combine(home, "data", "prefs.json");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(prefs) || game.HasExited, 60000), "the game did not start");
+            Assert.False(game.HasExited, $"the game ended with {(game.HasExited ? game.ExitCode : 0)}");
+            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) } })!)
+                kill.WaitForExit();
+            Assert.True(game.WaitForExit(30000), "the game went on running after SIGTERM");
+            Assert.True(game.ExitCode == 0, $"game exited with {game.ExitCode}: {await stderr}");
+        }
+        finally
+        {
+            Ended(game);
+        }
+        // it ended cleanly: the lock is free
+        TheNextStartRuns(home, "SIGTERM");
+    }
+
+    /// <summary>Ends the process at once unless it has ended, and waits for it.</summary>
+    private static void Ended(Process game)
+    {
+        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+    }
+
+    /// <summary>A start on the same folders runs (one scene, two frames); then the folders are removed.</summary>
+    private static void TheNextStartRuns(string home, string after)
+    {
+        var next = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", Path.Combine(home, "next.png"), "--frames", "2");
+        Assert.True(next.ExitCode == 0, $"the start after {after} exited with {next.ExitCode}: {next.Stderr}");
         try { Directory.Delete(home, true); } catch (IOException) { }
     }
 

@@ -4,7 +4,7 @@ using ArHunt.Engine;
 
 namespace ArHunt.Game.Tests;
 
-/// <summary>A fixture canvas drawn by the real host in a real window (Xvfb under CI), checked on its screenshot.</summary>
+/// <summary>Fixture canvases drawn by the real host in a real window (Xvfb under CI), checked on their screenshots.</summary>
 public class UiWindowTests : IDisposable
 {
     private readonly string _png = Path.Combine(Path.GetTempPath(), $"arhunt-ui-{Guid.NewGuid():N}.png");
@@ -24,11 +24,35 @@ public class UiWindowTests : IDisposable
         }
     }
 
+    /// <summary>The cells: one character each, drawn alike, so their ink can be compared.</summary>
+    private static readonly (string Name, string Text)[] Cells =
+    {
+        ("cellHan", "中"), ("cellEmoji", "\U0001F438"), ("cellNone", "\U0010FFFD"), ("cellQuestion", "?"), ("cellNone2", "\U0010FFFC"),
+    };
+
+    private const string PlayerName = "Mia \U0001F438 小明 \u2764";
+
+    private sealed class FallbackFixtureScene : SceneBuilder
+    {
+        public override string Name => "FallbackFixture";
+        protected override void Build(SceneBuild b)
+        {
+            var canvas = b.Canvas("Canvas");
+            b.Panel("Backdrop", canvas, UiPlace.Fill, Engine.Color.White, cornerRadius: 0);
+            var field = b.InputField("inputName", canvas, UiPlace.At(Anchor.Top, 0, -200, 900, 130), "Name", color: Engine.Color.Hex("#E6F6FF"));
+            field.Text = PlayerName;
+            b.Text("txtName", canvas, UiPlace.At(Anchor.Top, 0, -400, 900, 130), PlayerName, 70, Engine.Color.Hex("#101010"));
+            for (int i = 0; i < Cells.Length; i++)
+                b.Text(Cells[i].Name, canvas, UiPlace.At(Anchor.Top, -400 + 200 * i, -700, 160, 200), Cells[i].Text, 120, Engine.Color.Hex("#101010"));
+        }
+    }
+
     public UiWindowTests()
     {
         EngineLoop.Reset();
         EnginePaths.DataDir = Path.Combine(Path.GetTempPath(), "arhunt-ui-data", Guid.NewGuid().ToString("N"));
         SceneManager.Register(new FixtureScene());
+        SceneManager.Register(new FallbackFixtureScene());
     }
 
     public void Dispose()
@@ -91,5 +115,77 @@ public class UiWindowTests : IDisposable
             card = SceneObject.Find("Card")!.RectTransform!.ScreenRect;
             bar = SceneObject.Find("imgBar")!.RectTransform!.ScreenRect;
         }
+    }
+
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData(true)]    // a colour emoji font (bitmap glyphs)
+    [InlineData(false)]   // a monochrome emoji font (outlines)
+    public void A_name_with_emoji_and_chinese_is_drawn_from_the_fallback_fonts_and_a_missing_character_is_a_box_and_a_selection_shows(bool colourEmoji)
+    {
+        Assert.True(Engine.Font.Default.FontFor(0x4E2D) != null && Engine.Font.Default.FontFor(0x1F438) != null,
+            "the tests need a CJK and an emoji font (scripts/test installs fonts-wqy-microhei, fonts-noto-color-emoji and fonts-symbola)");
+        var found = Engine.Font.Fallbacks;
+        var emojiFont = colourEmoji
+            ? found.FirstOrDefault(f => f.HasColorBitmaps && f.HasGlyph(0x1F438))
+            : Engine.Font.Load(Engine.Font.Locator("sans-serif:charset=1f438:color=false") ?? "");
+        Assert.True(emojiFont != null && emojiFont.HasGlyph(0x1F438) && (colourEmoji || emojiFont.HasOutlines),
+            $"a {(colourEmoji ? "colour" : "monochrome")} emoji font (scripts/test installs {(colourEmoji ? "fonts-noto-color-emoji" : "fonts-symbola")})");
+        Engine.Font.Fallbacks = found.Where(f => !f.HasGlyph(0x1F438)).Append(emojiFont).ToArray();
+        try { Check(colourEmoji); }
+        finally { Engine.Font.ResetFallbacks(); }
+    }
+
+    private void Check(bool colourEmoji)
+    {
+        var rects = new Rect[Cells.Length];
+        Rect fieldRect = default;
+        void Capture()
+        {
+            for (int i = 0; i < Cells.Length; i++) rects[i] = SceneObject.Find(Cells[i].Name)!.RectTransform!.ScreenRect;
+            var field = SceneObject.Find("inputName")!.GetComponent<InputField>()!;
+            fieldRect = field.RectTransform!.ScreenRect;
+            if (field.IsFocused) return;
+            field.ActivateInputField();          // "Mia" selected, the caret after it
+            field.CaretPosition = 3;
+            field.SelectionAnchorPosition = 0;
+        }
+        EngineLoop.AddHook(FramePhase.Draw, Capture);
+        int code;
+        try { code = DesktopHost.Run(new HostOptions { FirstScene = "FallbackFixture", ScreenshotPath = _png, Frames = 3, FixedDelta = 1f / 60f }); }
+        finally { EngineLoop.RemoveHook(FramePhase.Draw, Capture); }
+        Assert.Equal(0, code);
+        var img = Png.Read(_png);
+
+        // ink: what is not the white backdrop
+        bool[] Ink(Rect r)
+        {
+            int x0 = (int)r.X, y0 = img.Height - (int)r.YMax, w = (int)r.Width, h = (int)r.Height;
+            var ink = new bool[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++) { var p = img.At(x0 + x, y0 + y); ink[y * w + x] = p.r + p.g + p.b < 3 * 160; }
+            return ink;
+        }
+        int Count(bool[] a) => a.Count(v => v);
+        int Differ(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second);
+
+        int selected = img.Count(fieldRect, p => p.b > 200 && p.r < 190 && p.r > 120);   // the selection's blue behind the text
+        Assert.True(selected > 300, $"the selection is drawn: {selected} pixels");
+
+        var ink = rects.Select(Ink).ToArray();
+        bool[] han = ink[0], emoji = ink[1], box = ink[2], question = ink[3], box2 = ink[4];
+        Assert.True(Count(box) > 40, $"a character no font has shows a visible box: {Count(box)} ink pixels");
+        Assert.True(Differ(box, box2) < Count(box) / 10, "every missing character is the same box");
+        Assert.True(Differ(box, question) > Count(box) / 2, "a missing character is not drawn as a question mark");
+        foreach (var (name, cell) in new[] { ("Chinese", han), ("emoji", emoji) })
+        {
+            Assert.True(Count(cell) > 100, $"the {name} character has ink: {Count(cell)}");
+            Assert.True(Differ(cell, box) > Count(cell) / 3, $"the {name} character is its glyph, not the missing-character box");
+            Assert.True(Differ(cell, question) > Count(cell) / 3, $"the {name} character is its glyph, not a question mark");
+        }
+        // a colour emoji keeps its own colours (the frog is yellow-green); a monochrome one takes the text's dark grey
+        int coloured = img.Count(rects[1], p => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 80);
+        if (colourEmoji) Assert.True(coloured > 1000, $"the frog is drawn in its colours: {coloured} coloured pixels");
+        else Assert.True(coloured == 0, $"the monochrome frog is drawn in the text's colour: {coloured} coloured pixels");
     }
 }

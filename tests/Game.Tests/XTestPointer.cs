@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace ArHunt.Game.Tests;
 
-/// <summary>Drives the X server's pointer as a device would (the XTEST extension): moves it and clicks.</summary>
+/// <summary>Drives the X server's pointer as a device would (the XTEST extension): moves it and clicks;
+/// and presses the keyboard's keys.</summary>
 internal sealed class XTestPointer : IDisposable
 {
     private readonly IntPtr _display;
@@ -49,6 +50,15 @@ internal sealed class XTestPointer : IDisposable
         _ = XFlush(_display);
     }
 
+    /// <summary>Presses (true) or lets go of (false) the key of an X keysym (0xFF51 the left arrow, 0x61 "a").</summary>
+    public void Key(ulong keysym, bool down)
+    {
+        byte code = XKeysymToKeycode(_display, (nuint)keysym);
+        if (code == 0) throw new InvalidOperationException($"the X server's keyboard has no key for keysym 0x{keysym:X}");
+        Sent(XTestFakeKeyEvent(_display, code, down ? 1 : 0, 0));
+        _ = XFlush(_display);
+    }
+
     public void Dispose() => _ = XCloseDisplay(_display);
 
     private static void Sent(int ok)
@@ -64,4 +74,6 @@ internal sealed class XTestPointer : IDisposable
     [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
 }

@@ -40,13 +40,16 @@ public sealed class RawInput
     public int ButtonsPressed;
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)KeyCode.Count];
+    /// <summary>Keys pressed since the last read, also those already let go again (a quick tap of
+    /// Space or Escape between two frames, which the held state never shows).</summary>
+    public readonly bool[] KeysPressed = new bool[(int)KeyCode.Count];
     /// <summary>Keys whose auto-repeat fired this frame (as well as their first press).</summary>
     public readonly bool[] Repeats = new bool[(int)KeyCode.Count];
     public readonly List<char> Typed = new();
     /// <summary>Touches of a touch screen (pixels with y up), when the device has one; the mouse then stands in for no finger.</summary>
     public readonly List<Touch> Touches = new();
 
-    public void ClearFrame() { Wheel = 0; ButtonsPressed = 0; Typed.Clear(); Array.Clear(Repeats); Touches.Clear(); }
+    public void ClearFrame() { Wheel = 0; ButtonsPressed = 0; Typed.Clear(); Array.Clear(Repeats); Array.Clear(KeysPressed); Touches.Clear(); }
 }
 
 /// <summary>Where the input comes from: the desktop window, or a test's scripted device.</summary>
@@ -65,6 +68,8 @@ public sealed class SimulatedInput : IInputSource
     public int ButtonsPressed;
     public float Wheel;
     public readonly HashSet<KeyCode> Keys = new();
+    /// <summary>Keys pressed and let go before the next frame (quick taps); cleared once read.</summary>
+    public readonly HashSet<KeyCode> KeysPressed = new();
     public string Typed = "";
     /// <summary>Fingers on a touch screen for the next frame (pixels with y up, phases and movement as given); cleared once read.</summary>
     public readonly List<Touch> Touches = new();
@@ -79,6 +84,8 @@ public sealed class SimulatedInput : IInputSource
         into.ButtonsPressed = ButtonsPressed; ButtonsPressed = 0;
         into.Wheel = Wheel; Wheel = 0;
         for (int k = 0; k < into.Keys.Length; k++) into.Keys[k] = Keys.Contains((KeyCode)k);
+        foreach (var k in KeysPressed) if ((uint)k < (uint)into.KeysPressed.Length) into.KeysPressed[(int)k] = true;
+        KeysPressed.Clear();
         foreach (var c in Typed) into.Typed.Add(c);
         Typed = "";
         into.Touches.AddRange(Touches);
@@ -90,7 +97,8 @@ public sealed class SimulatedInput : IInputSource
 /// The pointer, touches and keys of this frame, polled once at the start of the frame. The mouse
 /// is the pointer and touch 0 (began, moved, stationary, ended); positions are pixels with y up.
 /// A click pressed and let go between two polls (a quick click, a touchpad tap) is a press in the
-/// frame that learns of it and a release in the next, so it taps like any other click.
+/// frame that learns of it and a release in the next, so it taps like any other click; a key
+/// tapped between two polls likewise.
 /// Axes: "Mouse X" and "Mouse Y" (pixel delta x 0.1), "Mouse ScrollWheel" (0.1 a notch),
 /// "Horizontal" and "Vertical" (A/D, W/S or the arrows). The desktop stands in for more fingers:
 /// Ctrl + wheel is a two-finger pinch around the pointer, F1 held a four-finger tap. Escape is the
@@ -197,7 +205,7 @@ public static class Input
 
         for (int k = 0; k < Held.Length; k++)
         {
-            bool now = Raw.Keys[k];
+            bool now = KeyTapAware(k, Raw.Keys[k], Raw.KeysPressed[k]);
             Down[k] = now && !Held[k];
             Up[k] = !now && Held[k];
             Held[k] = now;
@@ -231,6 +239,23 @@ public static class Input
     }
 
     private static int _tapsReleasing, _tapsWaiting;
+
+    /// <summary>Whether key <paramref name="k"/> counts as held this frame, the same way
+    /// <see cref="TapAware"/> counts buttons: a key tapped between two polls is down in this frame and up
+    /// in the next; one tapped while it is held, or let go for a tap, waits a frame.</summary>
+    private static bool KeyTapAware(int k, bool held, bool pressed)
+    {
+        bool quick = (pressed && !held) || KeyTapsWaiting[k];
+        bool now = held && !KeyTapsReleasing[k];
+        bool busy = Held[k] || KeyTapsReleasing[k];
+        bool tapNow = quick && !busy;
+        KeyTapsWaiting[k] = quick && busy;
+        KeyTapsReleasing[k] = tapNow;
+        return now || tapNow;
+    }
+
+    private static readonly bool[] KeyTapsReleasing = new bool[(int)KeyCode.Count];
+    private static readonly bool[] KeyTapsWaiting = new bool[(int)KeyCode.Count];
 
     private static void UpdateTouches(int prevButtons, bool ctrl)
     {
@@ -333,6 +358,7 @@ public static class Input
         Array.Clear(Held); Array.Clear(Down); Array.Clear(Up); Array.Clear(Repeat);
         _buttons = _buttonsDown = _buttonsUp = 0;
         _tapsReleasing = _tapsWaiting = 0;
+        Array.Clear(KeyTapsReleasing); Array.Clear(KeyTapsWaiting);
         _pos = _lastPos = _delta = Vector2.Zero;
         _havePos = false;
         _wheel = 0; _touchCount = 0; _typedCount = 0; _inputString = "";

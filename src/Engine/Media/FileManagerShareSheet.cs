@@ -19,26 +19,35 @@ public sealed class FileManagerShareSheet : IShareSheet
         ThreadPool.QueueUserWorkItem(_ =>
         {
             string outcome;
-            try { outcome = Show(full); }
+            try
+            {
+                outcome = Show(full,
+                    string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS")) ? null : Ffmpeg.FindOnPath("gdbus"),
+                    string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? null : Ffmpeg.FindOnPath("xdg-open"));
+            }
             catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception) { outcome = "Share: " + e.Message; }
             MainThread.Post(() => Log.Message(outcome));
         });
     }
 
-    private static string Show(string full)
+    /// <summary>Shows <paramref name="full"/> with the session bus's file manager through
+    /// <paramref name="gdbus"/>, else opens its folder with <paramref name="xdgOpen"/> (either null
+    /// where there is none); returns the log line that says what happened.</summary>
+    internal static string Show(string full, string? gdbus, string? xdgOpen)
     {
         if (!File.Exists(full)) return "Share: there is no file " + full;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))
-            && Ffmpeg.FindOnPath("gdbus") is { } gdbus
+        if (gdbus != null
             && Run(gdbus, "call", "--session", "--dest", "org.freedesktop.FileManager1",
                    "--object-path", "/org/freedesktop/FileManager1",
                    "--method", "org.freedesktop.FileManager1.ShowItems", "['" + FileUri(full) + "']", "''") == 0)
             return "Share: shown in the file manager: " + full;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && Ffmpeg.FindOnPath("xdg-open") is { } xdgOpen)
+        if (xdgOpen != null)
         {
-            Run(xdgOpen, Path.GetDirectoryName(full)!);
-            return "Share: opened the folder of " + full;
+            // a file manager that xdg-open runs and waits for is still open when the wait ends
+            int code = Run(xdgOpen, Path.GetDirectoryName(full)!);
+            return code is 0 or StillRunning
+                ? "Share: opened the folder of " + full
+                : "Share: xdg-open could not open the folder of " + full + " (exit code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
         }
         return "Share: no file manager to show " + full + " (no session bus file manager, no xdg-open)";
     }
@@ -57,10 +66,13 @@ public sealed class FileManagerShareSheet : IShareSheet
         return sb.ToString();
     }
 
+    /// <summary>What <see cref="Run"/> returns for a program that has not ended within the wait.</summary>
+    private const int StillRunning = -1;
+
     private static int Run(string exe, params string[] args)
     {
         using var p = Start(exe, args);
-        if (!p.WaitForExit(CallTimeout)) { try { p.Kill(); } catch (InvalidOperationException) { } return -1; }
+        if (!p.WaitForExit(CallTimeout)) { try { p.Kill(); } catch (InvalidOperationException) { } return StillRunning; }
         return p.ExitCode;
     }
 

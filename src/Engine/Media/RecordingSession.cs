@@ -17,6 +17,10 @@ internal sealed class RecordingSession
 
     private readonly record struct Item(byte[]? Frame, int Repeat, short[]? Sound, int SoundLength);
 
+    /// <summary>Recordings whose worker has not yet ended.</summary>
+    private static readonly HashSet<RecordingSession> Unfinished = new();
+
+    private readonly Thread _worker;
     private readonly VideoRecorder _recorder;
     private readonly IVideoEncoder _encoder;
     private readonly string _path;
@@ -40,7 +44,24 @@ internal sealed class RecordingSession
         Width = width;
         Height = height;
         _start = start;
-        new Thread(Run) { IsBackground = true, Name = "Video recorder" }.Start();
+        _worker = new Thread(Run) { IsBackground = true, Name = "Video recorder" };
+        lock (Unfinished) Unfinished.Add(this);
+        _worker.Start();
+    }
+
+    /// <summary>Waits until every recording that has ended has its file finished, at most
+    /// <paramref name="timeout"/> in all; false when one is still being finished then.</summary>
+    public static bool WaitAll(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        RecordingSession[] sessions;
+        lock (Unfinished) sessions = Unfinished.ToArray();
+        foreach (var s in sessions)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left < TimeSpan.Zero || !s._worker.Join(left)) return false;
+        }
+        return true;
     }
 
     public int Width { get; }
@@ -52,7 +73,14 @@ internal sealed class RecordingSession
     /// <summary>Frames the video should hold by game time <paramref name="now"/>, minus those queued.</summary>
     public long FramesDue(double now) => (long)Math.Floor(Elapsed(now) * VideoRecorder.FrameRate + 1e-6) + 1 - _framesQueued;
 
-    public void Pause(double now) { Paused = true; _pausedAt = now; }
+    /// <summary>Pauses: the sound up to <paramref name="now"/> is taken first, so the track has no gap or overlap at the pause.</summary>
+    public void Pause(double now, AudioMixer mixer, bool listening)
+    {
+        if (Paused) return;
+        QueueSound(Math.Min(FrameHorizon, SoundDue(now)), mixer, listening, now);
+        Paused = true;
+        _pausedAt = now;
+    }
 
     public void Resume(double now)
     {
@@ -73,14 +101,21 @@ internal sealed class RecordingSession
             Enqueue(new Item(frame, (int)Math.Min(due, int.MaxValue), null, 0));
             _framesQueued += due;
         }
-        QueueSound(_framesQueued * AudioMixer.SampleRate / VideoRecorder.FrameRate, mixer, listening, now);
+        // only the sound that has been played by now: a sound started in the next frames is not known yet
+        QueueSound(Math.Min(FrameHorizon, SoundDue(now)), mixer, listening, now);
     }
+
+    /// <summary>The sample frames of sound the video's frames so far cover (to the end of the last queued frame).</summary>
+    private long FrameHorizon => _framesQueued * AudioMixer.SampleRate / VideoRecorder.FrameRate;
+
+    /// <summary>The sample frames of sound played from the start to game time <paramref name="now"/>.</summary>
+    private long SoundDue(double now) => (long)Math.Floor(Elapsed(now) * AudioMixer.SampleRate + 1e-6);
 
     /// <summary>The last frames and sound, then the worker finishes the file.</summary>
     public void End(double now, AudioMixer mixer, bool listening)
     {
         if (Paused) Resume(now);
-        QueueSound(_framesQueued * AudioMixer.SampleRate / VideoRecorder.FrameRate, mixer, listening, now);
+        QueueSound(FrameHorizon, mixer, listening, now);
         lock (_gate) { _ended = true; Monitor.PulseAll(_gate); }
     }
 
@@ -167,6 +202,7 @@ internal sealed class RecordingSession
         finally
         {
             _encoder.Dispose();
+            lock (Unfinished) Unfinished.Remove(this);
             var done = result;
             MainThread.Post(() => _recorder.Finished(done));
         }

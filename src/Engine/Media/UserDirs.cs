@@ -3,12 +3,18 @@ namespace ArHunt.Engine;
 /// <summary>The user's folders as the desktop names them (the XDG user-dirs file).</summary>
 public static class UserDirs
 {
-    /// <summary>XDG_PICTURES_DIR from $XDG_CONFIG_HOME/user-dirs.dirs (or ~/.config), else ~/Pictures.</summary>
-    public static string Pictures()
+    /// <summary>The user's pictures folder: XDG_PICTURES_DIR from the environment (an absolute
+    /// path), else from $XDG_CONFIG_HOME/user-dirs.dirs (or ~/.config), else ~/Pictures.</summary>
+    public static string Pictures() => Pictures(Environment.GetEnvironmentVariable);
+
+    /// <summary><see cref="Pictures()"/> with the environment read through <paramref name="environment"/>.</summary>
+    public static string Pictures(Func<string, string?> environment)
     {
-        string home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } h ? h
+        string home = environment("HOME") is { Length: > 0 } h ? h
             : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
+        // set for this run, it is what the user asked for, whatever the desktop's file says
+        if (environment("XDG_PICTURES_DIR") is { Length: > 1 } set && set[0] == '/') return set;
+        string config = environment("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
         string? fromFile = null;
         try
         {

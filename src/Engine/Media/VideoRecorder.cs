@@ -19,6 +19,9 @@ public sealed class VideoRecorder : Component, ICameraViewSink
     /// <summary>Video frames a second of game time.</summary>
     public const int FrameRate = 30;
 
+    /// <summary>How long the end of the game waits for videos still being finished.</summary>
+    private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(30);
+
     private static readonly List<VideoRecorder> Live = new();
     private RecordingSession? _session;
     private byte[] _view = Array.Empty<byte>();
@@ -90,6 +93,8 @@ public sealed class VideoRecorder : Component, ICameraViewSink
         FinishingCount++;
         if (!Live.Contains(this)) Live.Add(this);
         ScreenCapture.AddViewSink(this);
+        App.Quitting -= FinishOnQuit;
+        App.Quitting += FinishOnQuit;
         Started?.Invoke();
         return true;
     }
@@ -97,7 +102,7 @@ public sealed class VideoRecorder : Component, ICameraViewSink
     public void PauseRecording()
     {
         if (_session == null || _session.Paused) return;
-        _session.Pause(GameTime.TimeAsDouble);
+        _session.Pause(GameTime.TimeAsDouble, Audio.Mixer, Listening);
         Paused?.Invoke();
     }
 
@@ -166,6 +171,15 @@ public sealed class VideoRecorder : Component, ICameraViewSink
     }
 
     protected internal override void OnDestroy() => StopRecording();
+
+    /// <summary>The game ends: recordings are stopped and every file is finished before the process
+    /// goes, so no video is lost and no working file is left behind.</summary>
+    private static void FinishOnQuit()
+    {
+        foreach (var r in Live.ToArray()) r.StopRecording();
+        if (!RecordingSession.WaitAll(QuitWait))
+            Log.Warning("VideoRecorder: a video was still being finished when the game ended; it is incomplete");
+    }
 
     internal static void Install()
     {

@@ -6,7 +6,8 @@ namespace ArHunt.Engine;
 /// <summary>
 /// Stored preferences: integers and texts by key, kept in memory and written to one JSON file by
 /// <see cref="Save"/>. The file is written atomically (temporary file, flush, rename) and created
-/// readable by the user only. An unreadable file is moved aside and logged, never silently lost.
+/// readable by the user only, and then once more as its last good copy beside it. An unreadable
+/// file is moved aside and logged, never silently lost, and the last good copy is read instead.
 /// </summary>
 public static class Preferences
 {
@@ -19,6 +20,10 @@ public static class Preferences
     internal static Action? BeforeRename;
 
     public static string FilePath => _path ??= Path.Combine(EnginePaths.DataDir, "prefs.json");
+
+    /// <summary>The last good copy of the file, written after it at every save: when the file is
+    /// damaged (on disk, by hand), what was last saved is read from here instead of starting empty.</summary>
+    public static string BackupPath => FilePath + ".bak";
 
     /// <summary>Uses another file (tests, tools). What is in memory is dropped and the file read on next use.</summary>
     public static void Use(string path)
@@ -51,7 +56,9 @@ public static class Preferences
         root["string"] = strings;
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         try { WriteAtomically(FilePath, text); }
-        catch (Exception e) { Log.Error($"Stored preferences could not be saved to {FilePath}: {e.Message}"); }
+        catch (Exception e) { Log.Error($"Stored preferences could not be saved to {FilePath}: {e.Message}"); return; }
+        try { WriteAtomically(BackupPath, text); }
+        catch (Exception e) { Log.Error($"The last good copy of the stored preferences could not be saved to {BackupPath}: {e.Message}"); }
     }
 
     /// <summary>Writes a file by way of a temporary file that is flushed to disk and renamed over it.</summary>
@@ -88,9 +95,31 @@ public static class Preferences
         _loaded = true;
         var path = FilePath;
         if (!File.Exists(path)) return;
+        if (TryRead(path, out var why, out bool unreadableText))
+            return;
+        if (unreadableText) MoveAside(path, why);
+        else Log.Error($"Stored preferences could not be read ({why})");
+        var backup = BackupPath;
+        if (!File.Exists(backup))
+        {
+            Log.Error("Stored preferences: there is no last good copy; starting empty");
+            return;
+        }
+        if (TryRead(backup, out var backupWhy, out _))
+            Log.Warning($"Stored preferences: the last good copy {backup} was read instead");
+        else
+            Log.Error($"Stored preferences: the last good copy {backup} cannot be used either ({backupWhy}); starting empty");
+    }
+
+    /// <summary>Reads a file of stored preferences into memory; on failure nothing is kept and
+    /// <paramref name="unreadableText"/> tells a file that was read but cannot be understood.</summary>
+    private static bool TryRead(string path, out string why, out bool unreadableText)
+    {
+        why = "";
+        unreadableText = false;
         string text;
         try { text = File.ReadAllText(path); }
-        catch (Exception e) { Log.Error($"Stored preferences could not be read ({e.Message}); starting empty"); return; }
+        catch (Exception e) { why = e.Message; return false; }
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
@@ -98,22 +127,30 @@ public static class Preferences
                 foreach (var (k, v) in ints) Ints[k] = (v ?? throw new JsonException($"'{k}' is null")).GetValue<int>();
             if (root["string"] is JsonObject strings)
                 foreach (var (k, v) in strings) Strings[k] = (v ?? throw new JsonException($"'{k}' is null")).GetValue<string>();
+            return true;
         }
         catch (Exception e)
         {
             Ints.Clear();
             Strings.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                Log.Error($"Stored preferences were unreadable ({e.Message}); the file was moved aside to {aside}");
-            }
-            catch (Exception moveErr)
-            {
-                Log.Error($"Stored preferences were unreadable ({e.Message}) and could not be moved aside: {moveErr.Message}");
-            }
+            why = e.Message;
+            unreadableText = true;
+            return false;
+        }
+    }
+
+    private static void MoveAside(string path, string why)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Error($"Stored preferences were unreadable ({why}); the file was moved aside to {aside}");
+        }
+        catch (Exception moveErr)
+        {
+            Log.Error($"Stored preferences were unreadable ({why}) and could not be moved aside: {moveErr.Message}");
         }
     }
 

@@ -11,9 +11,14 @@ public enum VerticalWrapMode { Truncate, Overflow }
 public struct GlyphPlacement
 {
     public int Codepoint;
-    public float X, Baseline, Size;
+    /// <summary>Where the character starts in the shown text (UTF-16 index).</summary>
+    public int Index;
+    public float X, Baseline, Size, Advance;
     public Color Color;
     public bool HasColor;
+    /// <summary>The font the character is drawn with (the text's, or a fallback that has it); null when
+    /// no font has it and a box is drawn instead.</summary>
+    public Font? Font;
 }
 
 /// <summary>
@@ -45,6 +50,10 @@ public class TextElement : Graphic
     private float _renderedHeight, _renderedWidth;
     private int _lineCount;
     private float _caretX, _caretBaseline;
+    private float _scrollX;
+    /// <summary>Where the caret of the text input editing this text stands (an index into the shown
+    /// text; -1 after the end) and the shown text's selected range (start inclusive, end exclusive).</summary>
+    internal int CaretIndex = -1, SelectionStart, SelectionEnd;
 
     /// <summary>The text shown. Virtual so that a kind of text element can keep a full text apart
     /// from the display text it stores with <see cref="SetDisplayText"/>.</summary>
@@ -109,8 +118,56 @@ public class TextElement : Graphic
     /// <summary>The laid-out glyphs, rebuilt when the text, its settings or the rectangle's size changed.</summary>
     public ReadOnlySpan<GlyphPlacement> Glyphs { get { EnsureLayout(); return new ReadOnlySpan<GlyphPlacement>(_glyphs, 0, _glyphCount); } }
 
-    /// <summary>Where a caret after the last character stands (x, baseline) in the same units as the glyphs.</summary>
-    public Vector2 CaretPosition { get { EnsureLayout(); return new Vector2(_caretX, _caretBaseline); } }
+    /// <summary>Where the caret stands (x, baseline) in the same units as the glyphs: after the last
+    /// character, or where the text input editing this text put it.</summary>
+    public Vector2 CaretPosition { get { EnsureLayout(); return CaretIndex < 0 ? new Vector2(_caretX, _caretBaseline) : PositionOfIndex(CaretIndex); } }
+
+    /// <summary>Units the text is shifted left by (a text input scrolls a long text to keep its caret in view).</summary>
+    public float ScrollX { get => _scrollX; set { if (_scrollX != value) { _scrollX = value; _dirty = true; } } }
+
+    /// <summary>Where a caret before the character at <paramref name="index"/> of the shown text stands
+    /// (x, baseline); after the last character for an index at or past the end.</summary>
+    public Vector2 PositionOfIndex(int index)
+    {
+        EnsureLayout();
+        for (int g = 0; g < _glyphCount; g++)
+            if (_glyphs[g].Index >= index) return new Vector2(_glyphs[g].X, _glyphs[g].Baseline);
+        return new Vector2(_caretX, _caretBaseline);
+    }
+
+    /// <summary>The caret index (into the shown text) nearest to a point in the glyphs' units: the line
+    /// nearest the point, then the nearer side of the character under it.</summary>
+    public int IndexAt(Vector2 local)
+    {
+        EnsureLayout();
+        if (_glyphCount == 0) return _text.Length;
+        float lineMid = Font.AscentEm * _fontSize * 0.35f;   // a line's middle, above its baseline
+        float best = float.MaxValue, baseline = 0f;
+        for (int g = 0; g < _glyphCount; g++)
+        {
+            float d = MathF.Abs(_glyphs[g].Baseline + lineMid - local.Y);
+            if (d < best - 0.01f) { best = d; baseline = _glyphs[g].Baseline; }
+        }
+        if (MathF.Abs(_caretBaseline + lineMid - local.Y) < best - 0.01f) return _text.Length;   // an empty last line
+        int after = _text.Length;
+        for (int g = 0; g < _glyphCount; g++)
+        {
+            ref readonly var gp = ref _glyphs[g];
+            if (gp.Baseline != baseline) continue;
+            if (local.X < gp.X + gp.Advance / 2f) return gp.Index;
+            after = g + 1 < _glyphCount && _glyphs[g + 1].Baseline == baseline ? _glyphs[g + 1].Index : LineEnd(g);
+        }
+        return after;
+    }
+
+    /// <summary>The index after the last character of the line of glyph <paramref name="g"/>: the end of the
+    /// text, or the line break (or wrapping space) before the next line's first character.</summary>
+    private int LineEnd(int g)
+    {
+        if (g + 1 >= _glyphCount) return _text.Length;
+        int next = _glyphs[g + 1].Index;
+        return next > 0 && (_text[next - 1] == '\n' || _text[next - 1] == ' ') ? next - 1 : next;
+    }
 
     private float RectWidth() => RectTransform?.Rect.Width ?? float.PositiveInfinity;
 
@@ -224,7 +281,8 @@ public class TextElement : Graphic
             int cp = ch;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
             float size = style.Size;
-            float adv = font.AdvanceEm(cp) * size;
+            var glyphFont = font.FontFor(cp);
+            float adv = Font.IsInvisible(cp) ? 0f : (glyphFont?.AdvanceEm(cp) ?? Font.MissingGlyphAdvanceEm) * size;
             if (ch != ' ' && pen > 0f && pen + adv > maxWidth + 0.01f)
             {
                 if (hasSpace)
@@ -254,8 +312,8 @@ public class TextElement : Graphic
             {
                 if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
                 ref var gp = ref _glyphs[_glyphCount++];
-                gp.Codepoint = cp; gp.X = pen; gp.Baseline = baseline; gp.Size = size;
-                gp.Color = style.Color; gp.HasColor = style.HasColor;
+                gp.Codepoint = cp; gp.Index = cp > 0xFFFF ? i - 1 : i; gp.X = pen; gp.Baseline = baseline; gp.Size = size; gp.Advance = adv;
+                gp.Color = style.Color; gp.HasColor = style.HasColor; gp.Font = glyphFont;
             }
             pen += adv;
             i++;
@@ -282,6 +340,7 @@ public class TextElement : Graphic
         {
             var (start, end, lw) = _lineSpans[l];
             float dx = col switch { 0 => 0f, 1 => (w - lw) / 2, _ => w - lw };
+            dx -= _scrollX;
             for (int g = start; g < end; g++) { _glyphs[g].X += dx; _glyphs[g].Baseline += top; }
             if (l == _lineSpans.Count - 1) { _caretX += dx; }
         }

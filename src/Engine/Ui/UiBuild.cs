@@ -205,6 +205,7 @@ public partial class SceneBuild
         var ph = Text("Placeholder", bg, UiPlace.Inset(32, 8, 32, 8), placeholder, fontSize, UiStyle.Ink.WithAlpha(0.4f), TextAnchor.MiddleLeft);
         var txt = Text("Text", bg, UiPlace.Inset(32, 8, 32, 8), "", fontSize, UiStyle.Ink, TextAnchor.MiddleLeft);
         txt.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        txt.SceneObject.Add<RectMask>();   // a long text scrolls inside the field
         field.Placeholder = ph;
         field.TextComponent = txt;
         if (password) field.ContentType = InputContentType.Password;

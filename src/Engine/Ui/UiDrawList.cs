@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ArHunt.Engine;
 
-public enum UiItemKind : byte { Graphic, Caret }
+public enum UiItemKind : byte { Graphic, Caret, Selection }
 
 /// <summary>Which canvases a draw list holds: all, those a camera draws as part of its view, or the overlays.</summary>
 public enum UiLayers : byte { All, CameraDrawn, Overlay }
@@ -101,6 +101,8 @@ public sealed class UiDrawList
                     if (gr.TintSource != null && gr.TintSource.IsAlive) col *= gr.TintSource.CurrentTint;
                     col.A *= alpha;
                     if (col.A <= 0.001f && gr is not TextElement) continue;
+                    if (gr is TextElement sel && sel.CaretOwner != null && sel.CaretOwner.IsFocused && sel.SelectionEnd > sel.SelectionStart)
+                        Add(gr, UiItemKind.Selection, m, r, alpha, clip, hasClip, blocks, sel.CaretOwner.SelectionColor.WithAlpha(sel.CaretOwner.SelectionColor.A * alpha));
                     Add(gr, UiItemKind.Graphic, m, r, alpha, clip, hasClip, blocks, col);
                     if (gr is TextElement te && te.CaretOwner != null && te.CaretOwner.CaretVisible)
                         Add(gr, UiItemKind.Caret, m, r, alpha, clip, hasClip, blocks, te.CaretOwner.CaretColor);

@@ -4,13 +4,16 @@ using ArHunt.Game.Scenes.Shared;
 namespace ArHunt.Game.Scenes;
 
 /// <summary>The start-up scene: its controller with a production build's settings, the debug-log
-/// overlay and the two objects kept for the whole run.</summary>
+/// overlay, the two objects kept for the whole run, and the splash shown from the first frame:
+/// the logo on the night sky the Login screen opens in, with a caption in the game's font.</summary>
 public sealed class InitScene : SceneBuilder
 {
     public override string Name => GameScenes.StartScene;
 
     /// <summary>Name of the debug-log overlay object.</summary>
     public const string DebugLogName = "DebugLog";
+
+    public const string SplashCaption = "Loading…";
 
     /// <summary>Keeps the on-screen log (a development run's switch; production builds leave it off).</summary>
     public static bool ShowDebugLog { get; set; }
@@ -24,8 +27,9 @@ public sealed class InitScene : SceneBuilder
         var api = b.Object(Database.API_GoName);
         api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
         // a production start destroys the overlay at once: the picture of its image check (a large
-        // texture, the longest part of this scene's build) is loaded only for an overlay that is kept
+        // texture) is loaded only for an overlay that is kept
         var debugLog = DebugLog(b, imageCheck: ShowDebugLog);
+        Splash(b);
 
         init.IsLoadLocalSave = true;
         init.IsProductionServer = true;
@@ -33,6 +37,14 @@ public sealed class InitScene : SceneBuilder
         init.goDebugLog = debugLog;
         init.rgoDontDestroyOnLoad = new SceneObject?[] { sound.SceneObject, api };
         init.firstScene = Database.enumSceneList.Login;
+    }
+
+    private static void Splash(SceneBuild b)
+    {
+        var canvas = b.Canvas("Canvas");
+        b.Panel("Night", canvas, UiPlace.Fill, Theme.Night, cornerRadius: 0).RaycastTarget = false;
+        b.Image("imgLogo", canvas, UiPlace.At(Anchor.Top, 0, -240, 960, 560), Theme.Sprite(Theme.LogoTitle)).PreserveAspect = true;
+        b.Text("txtLoading", canvas, UiPlace.At(Anchor.Bottom, 0, 300, 900, 90), SplashCaption, Theme.HeadingSize, Theme.Cream, bold: true);
     }
 
     /// <summary>The on-screen log over every scene: hidden until a four-finger tap (F1), it lists

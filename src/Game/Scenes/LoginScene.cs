@@ -52,7 +52,7 @@ public sealed class LoginScene : SceneBuilder
         logo.LocalScale = new Vector3(0f, 0f, 1f);
 
         // the scene opens in a stormy dark that the lightning breaks
-        var night = b.Panel("Night", root, UiPlace.Fill, Color.Hex("#101634"), cornerRadius: 0);
+        var night = b.Panel("Night", root, UiPlace.Fill, Theme.Night, cornerRadius: 0);
         night.RaycastTarget = false;
         night.SceneObject.Add<CanvasGroup>();
         var flash = b.Panel("Lighting", root, UiPlace.Fill, Color.Hex("#F4F8FF"), cornerRadius: 0);

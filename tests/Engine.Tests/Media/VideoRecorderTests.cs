@@ -96,8 +96,9 @@ public class VideoRecorderTests : EngineTestBase
         Run(0.5f);
         _recorder.StopRecording();
         WaitFinished();
-        // the tone sounds in the second half only: half a second of both channels
-        Assert.InRange(Last.LoudSamples, 42000, 46500);
+        // the tone sounds from half a second on to the video's end (its last frame's span), both channels
+        long toneFrames = Last.Samples - AudioMixer.SampleRate / 2;
+        Assert.InRange(Last.LoudSamples, 2 * toneFrames - 8, 2 * toneFrames + 8);
 
         _recorder.AudioListener = null;
         _recorder.StartRecording();
@@ -106,6 +107,31 @@ public class VideoRecorderTests : EngineTestBase
         _recorder.StopRecording();
         WaitFinished();
         Assert.Equal(0, Last.LoudSamples);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.1f)]
+    public void A_short_sound_played_while_recording_is_in_the_sound_track_whole(float dt)
+    {
+        // a click of 40 ms: played in a frame just after the track was written up to the next
+        // video frame's time, its start must not be lost
+        var click = new short[1764 * 2];
+        Array.Fill(click, (short)8000);
+        var clip = new AudioClip("click", click, 2, 44100);
+        var source = new SceneObject("Speaker").Add<AudioSource>();
+        _recorder.AudioListener = new SceneObject("Ears").Add<AudioListener>();
+        for (int k = 0; k < 6; k++)
+        {
+            _recorder.StartRecording();
+            Frames(1 + k, dt);
+            source.PlayOneShot(clip);
+            Run(0.5f, dt);
+            _recorder.StopRecording();
+            WaitFinished();
+            Assert.Equal(click.Length, Last.LoudSamples);
+        }
     }
 
     [Fact]
@@ -127,6 +153,24 @@ public class VideoRecorderTests : EngineTestBase
         Assert.Equal(new[] { "complete" }, _events);
         Assert.Contains(LogLines, l => l.text == "Video recording cannot start: ffmpeg was not found");
         Ffmpeg.FfmpegPath = null;
+    }
+
+    [Theory]
+    [InlineData(false)]   // recording when the game ends
+    [InlineData(true)]    // stopped, its file still being finished
+    public void The_end_of_the_game_waits_for_the_video_to_be_finished(bool stoppedBefore)
+    {
+        _recorder.StartRecording();
+        var encoder = Last;
+        encoder.HoldFinish = true;
+        Frames(10);
+        if (stoppedBefore) _recorder.StopRecording();
+        var release = new Thread(() => { Thread.Sleep(100); encoder.Release(); });
+        release.Start();
+        App.NotifyQuitting();
+        Assert.True(encoder.Finished);
+        Assert.False(_recorder.IsRecording);
+        release.Join();
     }
 
     [Fact]

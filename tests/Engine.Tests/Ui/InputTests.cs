@@ -85,6 +85,25 @@ public class InputTests : UiTestBase
         Assert.Equal(expected, string.Join(" ", seen));
     }
 
+    /// <summary>The same for a key (Space, the hunt's trigger): frames as "held/pressed since the last frame".</summary>
+    [Theory]
+    [InlineData("0/0 0/1 0/0 0/0", "- D U -")]            // a quick tap: a press, then a release
+    [InlineData("0/1 0/1 0/0 0/0", "D U D U")]            // two quick taps in a row keep both
+    [InlineData("1/1 0/1 0/0 0/0", "D U D U")]            // a release, then a quick tap before the next frame
+    [InlineData("1/1 1/0 0/0 0/0", "D H U -")]            // an ordinary press the window reports as pressed too
+    public void A_key_tapped_between_two_frames_is_a_press_and_then_a_release(string frames, string expected)
+    {
+        var seen = new List<string>();
+        foreach (var f in frames.Split(' '))
+        {
+            if (f[0] == '1') Device.Keys.Add(KeyCode.Space); else Device.Keys.Remove(KeyCode.Space);
+            if (f[2] == '1') Device.KeysPressed.Add(KeyCode.Space);
+            Frames(1);
+            seen.Add(Input.GetKeyDown(KeyCode.Space) ? "D" : Input.GetKeyUp(KeyCode.Space) ? "U" : Input.GetKey(KeyCode.Space) ? "H" : "-");
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
     [Fact]
     public void A_quick_click_taps_a_button_and_is_touch_0_beginning_and_ending()
     {

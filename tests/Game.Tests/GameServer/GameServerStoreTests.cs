@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
@@ -6,11 +5,12 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using ArHunt.GameServer;
 using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
 
 namespace ArHunt.Game.Tests;
 
 /// <summary>The game server's store and its limits: what it refuses, what a failure leaves, what survives a crash.</summary>
-public sealed partial class GameServerStoreTests : IAsyncLifetime
+public sealed partial class GameServerStoreTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private const string Key = "K3yForTests_0123";
     private const string Iv = "IvForTests_45678";
@@ -34,7 +34,7 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private async Task<GameServerHost> Start(string store, string? importJson = null, int maxConnections = 512)
+    private async Task<GameServerHost> Start(string store, string? importJson = null, int maxConnections = 512, TimeSpan? idleTimeout = null)
     {
         var host = await GameServerHost.StartAsync(new GameServerOptions
         {
@@ -43,6 +43,7 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
             StorePath = store,
             ImportJsonStorePath = importJson,
             MaxConnections = maxConnections,
+            IdleTimeout = idleTimeout ?? new GameServerOptions { AesKey = "", AesIv = "" }.IdleTimeout,
             Log = l => { lock (_log) _log.Add(l); },
         });
         _client.BaseAddress = host.BaseAddress;
@@ -54,9 +55,9 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
            + "\"item_obtained_monsters\":[\"1\",\"\"],\"item_obtained_redeems\":["
            + string.Join(",", Enumerable.Repeat("\"" + redeem + "\"", redeems)) + "]}";
 
-    private async Task<string?> CoinOf(string uuid)
+    private async Task<string?> CoinOf(string uuid, GameServerClient? client = null)
     {
-        var (status, body) = await _client.Download(uuid);
+        var (status, body) = await (client ?? _client).Download(uuid);
         return status == 200 ? JsonNode.Parse(body)!["player"]!["item_coin"]!.GetValue<string>() : null;
     }
 
@@ -248,39 +249,61 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public async Task A_write_the_disk_cannot_take_is_answered_500_and_changes_nothing()
+    public static TheoryData<string> WriteFailures() => new() { "a full disk", "a file-size limit" };
+
+    /// <summary>
+    /// A write the disk cannot take, made to fail for real: on a small tmpfs filled to the last block
+    /// (mounting needs root), or under a file-size limit set on the running server (prlimit, any
+    /// user). File permissions cannot stand in for either: they are checked when a file is opened,
+    /// and the server keeps its database open, so a store made read-only under a running server
+    /// still takes writes (and root ignores them anyway).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public async Task A_write_the_disk_cannot_take_is_answered_500_and_changes_nothing(string cause)
     {
-        var mount = Path.Combine(_dir, "small");
-        Directory.CreateDirectory(mount);
-        if (!TryMountTmpfs(mount)) return; // needs root (CI and this project's machines run the tests as root)
+        await _server.DisposeAsync();
+        var dir = Path.Combine(_dir, "small");
+        Directory.CreateDirectory(dir);
+        bool fullDisk = cause == "a full disk";
+        if (fullDisk && !TryMountTmpfs(dir))
+        {
+            output.WriteLine("NOT CHECKED here: a tmpfs cannot be mounted (the test does not run as root); the file-size-limit case checks a failed write instead.");
+            _server = await Start(StorePath);
+            return;
+        }
+        var store = Path.Combine(dir, "store.db");
+        var filler = Path.Combine(dir, "filler");
         try
         {
-            await _server.DisposeAsync();
-            _server = await Start(Path.Combine(mount, "store.db"));
-            Assert.Equal(200, (await _client.Upload(Record("u_1", "10"))).status);
-
-            // fill the disk, then send a record that needs new pages
-            var filler = Path.Combine(mount, "filler");
-            try
+            using (var server = await ServerProcess.StartAsync(store, Key, Iv, ignoreFileSizeSignal: !fullDisk))
+            using (var client = new GameServerClient(Key, Iv) { BaseAddress = server.Address })
             {
-                using var f = File.OpenWrite(filler);
-                var block = new byte[4096];
-                while (true) f.Write(block);
+                Assert.Equal(200, (await client.Upload(Record("u_1", "10"))).status);
+
+                if (fullDisk) FillDisk(filler);
+                else if (!LimitFileSize(server.Id, "4096"))
+                {
+                    output.WriteLine("NOT CHECKED here: prlimit cannot limit the server's file size.");
+                    _server = await Start(StorePath);
+                    return;
+                }
+                // records that need new pages
+                string name = new('n', RequestLimits.MaxTextLength), redeem = new('r', RequestLimits.MaxTextLength / 2);
+                Assert.Equal(500, (await client.Upload(Record("u_1", "99", name, redeem, 80))).status);
+                Assert.Equal(500, (await client.Upload(Record("u_2", "5", name, redeem, 80))).status);
+
+                Assert.Equal("10", await CoinOf("u_1", client));
+                Assert.Equal(404, (await client.Download("u_2")).status);
+
+                // with the cause gone the server takes writes without a restart, and a restart shows the same
+                if (fullDisk) File.Delete(filler);
+                else Assert.True(LimitFileSize(server.Id, "unlimited"));
+                Assert.Equal(200, (await client.Upload(Record("u_1", "11"))).status);
+                server.Signal("TERM");
+                Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(60)));
             }
-            catch (IOException) { }
-            string name = new('n', RequestLimits.MaxTextLength), redeem = new('r', RequestLimits.MaxTextLength / 2);
-            Assert.Equal(500, (await _client.Upload(Record("u_1", "99", name, redeem, 80))).status);
-            Assert.Equal(500, (await _client.Upload(Record("u_2", "5", name, redeem, 80))).status);
-
-            Assert.Equal("10", await CoinOf("u_1"));
-            Assert.Equal(404, (await _client.Download("u_2")).status);
-
-            // with room again the server takes writes without a restart, and a restart shows the same
-            File.Delete(filler);
-            Assert.Equal(200, (await _client.Upload(Record("u_1", "11"))).status);
-            await _server.DisposeAsync();
-            _server = await Start(Path.Combine(mount, "store.db"));
+            _server = await Start(store);
             Assert.Equal("11", await CoinOf("u_1"));
             Assert.False(_server.Store.Exists("u_2"));
             await _server.DisposeAsync();
@@ -288,7 +311,68 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
         }
         finally
         {
-            Run("umount", "-l", mount);
+            if (fullDisk) ServerProcess.Run("umount", "-l", dir);
+        }
+
+        static void FillDisk(string filler)
+        {
+            try
+            {
+                using var f = File.OpenWrite(filler);
+                var block = new byte[4096];
+                while (true) f.Write(block);
+            }
+            catch (IOException) { }
+        }
+
+        // the soft limit only, so that any user can raise it again
+        static bool LimitFileSize(int pid, string bytes)
+            => ServerProcess.Run("prlimit", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--fsize=" + bytes + ":unlimited") == 0;
+    }
+
+    public static TheoryData<string> UnusableStores() => new() { "text, not a database", "a read-only file" };
+
+    [Theory]
+    [MemberData(nameof(UnusableStores))]
+    public async Task A_store_that_cannot_be_used_stops_the_start_with_its_path_and_is_left_as_it_is(string kind)
+    {
+        var store = Path.Combine(_dir, "unusable.db");
+        var text = "not a database: " + new string('x', 200);
+        if (kind == "a read-only file")
+        {
+            if (Environment.IsPrivilegedProcess)
+            {
+                output.WriteLine("NOT CHECKED here: root writes read-only files (the test runs as root).");
+                return;
+            }
+            await using (var s = new AccountStore(store)) { }
+            File.SetAttributes(store, FileAttributes.ReadOnly);
+        }
+        else File.WriteAllText(store, text);
+        var before = File.ReadAllBytes(store);
+
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(store));
+        Assert.Contains(store, e.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(store));
+    }
+
+    [Fact]
+    public async Task A_store_whose_folder_is_removed_under_it_logs_the_failed_checkpoints_and_still_stops_cleanly()
+    {
+        var gone = Path.Combine(_dir, "gone");
+        var log = new List<string>();
+        var store = new AccountStore(Path.Combine(gone, "store.db"), l => { lock (log) log.Add(l); });
+        Directory.Delete(gone, true);
+
+        // the open database still takes the change; the checkpoint's own connection cannot be opened
+        await store.UploadAsync("u_1", JsonNode.Parse(Record("u_1", "10"))!.AsObject());
+        for (int i = 0; i < 3000 && !HasFailedCheckpoint(); i++) await Task.Delay(20);
+        Assert.True(HasFailedCheckpoint(), "no failed checkpoint was logged");
+        await store.DisposeAsync();
+
+        bool HasFailedCheckpoint()
+        {
+            lock (log) return log.Any(l => l.Contains("a checkpoint of the account store failed", StringComparison.Ordinal));
         }
     }
 
@@ -296,7 +380,8 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
     public async Task Killed_while_writing_the_server_loses_nothing_it_acknowledged()
     {
         await _server.DisposeAsync();
-        var (process, address) = StartProcess(StorePath);
+        var server = await ServerProcess.StartAsync(StorePath, Key, Iv);
+        var address = server.Address;
         var acked = new long[8];
         using var stop = new CancellationTokenSource();
         var writers = Enumerable.Range(0, acked.Length).Select(i => Task.Run(async () =>
@@ -316,11 +401,10 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
 
         // kill -9 once every writer has had many uploads acknowledged (bounded: a loaded machine is slow)
         for (int i = 0; i < 3000 && acked.Any(a => Volatile.Read(ref a) < 30); i++) await Task.Delay(10);
-        process.Kill();
-        await process.WaitForExitAsync();
+        server.Kill();
         stop.Cancel();
         await Task.WhenAll(writers);
-        process.Dispose();
+        server.Dispose();
 
         _server = await Start(StorePath);
         for (int i = 0; i < acked.Length; i++)
@@ -332,22 +416,22 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
         Assert.All(acked, a => Assert.True(a >= 1, "every writer had uploads acknowledged before the kill"));
     }
 
-    [Fact]
-    public async Task Sigterm_stops_the_server_cleanly_with_time_stamped_log_lines()
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_stop_signal_stops_the_server_cleanly_with_time_stamped_log_lines(string signal)
     {
         await _server.DisposeAsync();
-        var (process, address) = StartProcess(StorePath);
-        using (process)
+        using (var server = await ServerProcess.StartAsync(StorePath, Key, Iv))
         {
-            using (var client = new GameServerClient(Key, Iv) { BaseAddress = address })
+            using (var client = new GameServerClient(Key, Iv) { BaseAddress = server.Address })
                 Assert.Equal(200, (await client.Upload(Record("u_1", "10"))).status);
-            Run("kill", "-TERM", process.Id.ToString(CultureInfo.InvariantCulture));
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(20));
-            await process.WaitForExitAsync(cts.Token);
-            Assert.Equal(0, process.ExitCode);
-            var lines = (await process.StandardError.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Contains(lines, l => l.EndsWith("GameServer: stopped", StringComparison.Ordinal));
+            server.Signal(signal);
+            Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(60)));
+            var lines = server.Lines;
             Assert.All(lines, l => Assert.Matches(TimeStamp(), l));
+            Assert.Single(lines, l => l.Contains("GameServer: stopped", StringComparison.Ordinal));
+            Assert.EndsWith(" GameServer: stopped", lines[^1], StringComparison.Ordinal);
         }
         // closed cleanly: nothing left in the write-ahead log, and the record is there
         Assert.False(File.Exists(StorePath + "-wal") && new FileInfo(StorePath + "-wal").Length > 0);
@@ -355,40 +439,72 @@ public sealed partial class GameServerStoreTests : IAsyncLifetime
         Assert.Equal("10", await CoinOf("u_1"));
     }
 
+    [Fact]
+    public async Task A_request_in_flight_at_the_stop_is_answered_and_stored()
+    {
+        await _server.DisposeAsync();
+        var body = Encoding.UTF8.GetBytes(_client.Cipher.Wrap(Record("u_1", "10")));
+        int half = body.Length / 2;
+        using (var server = await ServerProcess.StartAsync(StorePath, Key, Iv))
+        using (var tcp = new TcpClient())
+        {
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await tcp.ConnectAsync("127.0.0.1", server.Address.Port, bound.Token);
+            var s = tcp.GetStream();
+            await s.WriteAsync(Encoding.ASCII.GetBytes("POST /uploadsavedata HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/json\r\n"
+                + $"Content-Length: {body.Length}\r\nExpect: 100-continue\r\n\r\n"), bound.Token);
+            // "100 Continue" comes when the server's handler starts reading the body: the request is in its hands
+            Assert.StartsWith("HTTP/1.1 100 ", await RawHttp.ReadHeadAsync(s, bound.Token), StringComparison.Ordinal);
+            await s.WriteAsync(body.AsMemory(0, half), bound.Token);
+
+            server.Signal("TERM");
+            await server.WaitForLineAsync("GameServer: stopping", TimeSpan.FromSeconds(60));
+            // the stop is under way once the server takes no new connections
+            while (await server.AcceptsConnectionsAsync()) await Task.Delay(20, bound.Token);
+
+            await s.WriteAsync(body.AsMemory(half), bound.Token);
+            var (status, answer) = await RawHttp.ReadResponseAsync(s, bound.Token);
+            Assert.Equal(200, status);
+            Assert.Contains("\"ok\"", answer, StringComparison.Ordinal);
+            Assert.Equal(0, await server.WaitForExitAsync(TimeSpan.FromSeconds(60)));
+        }
+        _server = await Start(StorePath);
+        Assert.Equal("10", await CoinOf("u_1"));
+    }
+
+    public static TheoryData<string> IdleConnections() => new() { "nothing sent", "after an answered request", "part of a request head sent" };
+
+    [Theory]
+    [MemberData(nameof(IdleConnections))]
+    public async Task An_idle_connection_is_closed_after_the_idle_time_out_and_a_new_one_is_served(string before)
+    {
+        await _server.DisposeAsync();
+        _server = await Start(StorePath, idleTimeout: TimeSpan.FromSeconds(1));
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        using (var idle = new TcpClient())
+        {
+            await idle.ConnectAsync("127.0.0.1", _server.Port, bound.Token);
+            var s = idle.GetStream();
+            if (before == "after an answered request")
+            {
+                await s.WriteAsync(Encoding.ASCII.GetBytes(RawHttp.Get("time")), bound.Token);
+                Assert.Equal(200, (await RawHttp.ReadResponseAsync(s, bound.Token)).status);
+            }
+            if (before == "part of a request head sent")
+                await s.WriteAsync(Encoding.ASCII.GetBytes("GET /time HTTP/1.1\r\nHost: 127.0"), bound.Token);
+            // the server checks its time-outs about once a second; the bound is generous for a loaded machine
+            // and still below the 30-second default, so a time-out that is not applied fails here
+            Assert.True(await RawHttp.ClosedByPeerAsync(s, TimeSpan.FromSeconds(20)), "the idle connection was not closed within 20 s");
+        }
+        using var fresh = new TcpClient();
+        await fresh.ConnectAsync("127.0.0.1", _server.Port, bound.Token);
+        await fresh.GetStream().WriteAsync(Encoding.ASCII.GetBytes(RawHttp.Get("time")), bound.Token);
+        Assert.Equal(200, (await RawHttp.ReadResponseAsync(fresh.GetStream(), bound.Token)).status);
+    }
+
     [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ")]
     private static partial Regex TimeStamp();
 
-    /// <summary>Starts the server as its own process on a free port; gives it and its address once it listens.</summary>
-    private (Process process, Uri address) StartProcess(string store)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ArHunt.GameServer.dll"), "--key", Key, "--iv", Iv, "--port", "0", "--store", store })
-            psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline)
-        {
-            var line = p.StandardError.ReadLine() ?? throw new InvalidOperationException("the server ended before it listened");
-            var m = Regex.Match(line, @"Game server on (http://127\.0\.0\.1:\d+/)");
-            if (m.Success) return (p, new Uri(m.Groups[1].Value));
-        }
-        p.Kill();
-        throw new TimeoutException("the server did not start");
-    }
-
     private static bool TryMountTmpfs(string dir)
-        => Environment.UserName == "root" && Run("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", dir) == 0;
-
-    private static int Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception) { return -1; }
-    }
+        => Environment.IsPrivilegedProcess && ServerProcess.Run("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", dir) == 0;
 }

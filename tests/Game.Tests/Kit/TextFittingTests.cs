@@ -96,18 +96,19 @@ public sealed class TextFittingTests : IDisposable
     }
 
     [Fact]
-    public void Two_taps_on_the_password_switch_show_then_mask_it_and_the_text_stays()
+    public void Two_taps_on_the_password_switch_show_then_mask_it_and_the_text_and_caret_stay()
     {
         InputField? field = null;
         _game = TestGame.Built(b => field = b.InputField("inpPass", b.Canvas("Canvas"), UiPlace.Center(700, 120), "Password", password: true));
         var show = field!.SceneObject.Add<comShocomSkerrShowHidePasswPass>();
         _game.Frames(1);
         field.Text = "s3cr3t";
+        field.CaretPosition = 2;
 
         show.Tap_ShowPass();
-        Assert.Equal(("s3cr3t", InputType.Standard), (field.TextComponent!.Text, field.InputType));
+        Assert.Equal(("s3cr3t", InputType.Standard, 2), (field.TextComponent!.Text, field.InputType, field.CaretPosition));
         show.Tap_ShowPass();
-        Assert.Equal(("******", InputType.Password), (field.TextComponent.Text, field.InputType));
+        Assert.Equal(("******", InputType.Password, 2), (field.TextComponent.Text, field.InputType, field.CaretPosition));
         Assert.Equal("s3cr3t", field.Text);
     }
 }

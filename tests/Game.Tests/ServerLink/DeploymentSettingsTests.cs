@@ -231,6 +231,19 @@ public class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_store_of_the_games_own_server_that_cannot_be_opened_is_reported_and_left_as_it_is()
+    {
+        var store = Path.Combine(EnginePaths.DataDir, ArHunt.GameServer.GameServerOptions.StoreFileName);
+        Directory.CreateDirectory(EnginePaths.DataDir);
+        File.WriteAllText(store, "not a database: " + new string('x', 200));
+        var before = File.ReadAllBytes(store);
+
+        Assert.Null(ServerLinkStartup.Prepare(null, out var problems));
+        Assert.Contains(store, Assert.Single(problems), StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(store));
+    }
+
+    [Fact]
     public void Kept_secrets_that_cannot_be_used_are_replaced_and_the_old_file_kept_aside()
     {
         var path = Path.Combine(_config, EmbeddedGameServer.SecretsFileName);

@@ -45,8 +45,9 @@ public abstract class ServerLinkHarness : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        Game.Dispose();
+        // the server first: the game's folder, which holds the server's store, goes with the game
         await Server.DisposeAsync();
+        Game.Dispose();
     }
 
     /// <summary>A callback that records its results.</summary>

@@ -28,6 +28,7 @@ public static class Theme
     public static readonly Color Coral = UiStyle.Coral;
     public static readonly Color Grape = UiStyle.Grape;
     public static readonly Color Error = Color.Hex("#F2545B");
+    public static readonly Color Night = Color.Hex("#101634");         // the stormy dark the game opens in
     public static readonly Color Dim = UiStyle.Dim;                    // behind pop-ups
     public static readonly Color ToastText = Color.White;
 

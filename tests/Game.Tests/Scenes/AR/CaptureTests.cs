@@ -146,6 +146,80 @@ public class CaptureTests
     }
 
     [Fact]
+    public void A_recording_started_while_the_last_file_is_finished_keeps_its_timer_when_that_file_is_done()
+    {
+        using var h = Open();
+        var record = Record(h);
+        var timer = h.Game.Object(C.TimerName).GetComponent<TextElement>()!;
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        var first = CountingVideoEncoder.Made.Single();
+        first.HoldFinish = true;
+        record.OnTap_StopRecord();
+        h.Game.Frames(2);
+        ((FixedClock)GameTime.Clock).Advance(TimeSpan.FromSeconds(2));   // a file name of its own
+        record.OnTap_StartRecord();
+        h.Game.Run(1.5f);
+        Assert.True(Recorder(h).IsRecording && timer.Enabled);
+
+        first.Release();
+        for (int i = 0; i < 500 && Recorder(h).FinishingCount > 1; i++) { Thread.Sleep(5); h.Game.Frames(1); }
+        Assert.Equal(1, Recorder(h).FinishingCount);
+        Assert.Single(h.Game.Shares.Shared);       // the first video is handed on meanwhile
+        h.Game.Frames(2);
+        Assert.True(timer.Enabled);                // and the running recording's timer goes on
+        Assert.StartsWith("00:0", timer.Text);
+        Assert.NotEqual("00:00", timer.Text);
+
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        Assert.False(timer.Enabled);
+        Assert.Equal(2, h.Game.Shares.Shared.Count);
+    }
+
+    [Fact]
+    public void A_recording_whose_encoder_fails_saves_and_shares_nothing_not_even_the_last_video_again()
+    {
+        using var h = Open();
+        var record = Record(h);
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        var first = Assert.Single(h.Game.Shares.Shared);
+
+        // the next recording's encoder cannot start: its completion comes with the last video's path
+        VideoRecorder.EncoderFactory = () => new CountingVideoEncoder { Fail = true };
+        ((FixedClock)GameTime.Clock).Advance(TimeSpan.FromSeconds(5));
+        record.OnTap_StartRecord();
+        h.Game.Run(1f);
+        record.OnTap_StopRecord();
+        WaitFiles(h);
+        Assert.Equal(first, Recorder(h).OutputPath);
+        Assert.Equal(new[] { first }, h.Game.Shares.Shared);
+        Assert.Single(Directory.GetFiles(h.Game.GalleryDir));
+        Assert.Contains(h.Game.LogEntries, l => l.Type == LogType.Warning && l.Text.StartsWith("Video recording ended without a new video file", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ar-SA")]   // another calendar and digits
+    [InlineData("th-TH")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void Photo_and_video_names_are_the_same_whatever_the_players_language(string culture)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+            var at = new DateTime(2026, 3, 5, 14, 7, 9, 45);
+            Assert.Equal("AR_2026-03-05_14-07-09.png", comVRXScreenCaptureAndShare.PhotoFileName(at));
+            Assert.Equal("video_2026_03_05_14_07_09_045.mp4", VideoRecorder.FileNameAt(at));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Fact]
     public void Switching_the_recording_off_in_the_frame_a_stop_was_asked_for_still_stops_the_recorder_and_hands_on_nothing()
     {
         using var h = Open();
@@ -156,10 +230,32 @@ public class CaptureTests
         record.OnTap_StopRecord();
         record.Enabled = false;
         Assert.False(Recorder(h).IsRecording);
+        h.Game.Frames(1);   // the buttons and the hunt's interface are back, as after any stop
+        Assert.True(record.goBtnStartRecord!.ActiveSelf && !record.goBtnStopRecord!.ActiveSelf && Active(h, "Canvas"));
+        Assert.Single(h.Game.Log, l => l == comVRXScreenRecord.StoppedMessage);
         WaitFiles(h);
         Assert.True(File.Exists(Recorder(h).OutputPath));   // finished and kept in the data folder
         Assert.Empty(h.Game.Shares.Shared);
         Assert.False(Directory.Exists(h.Game.GalleryDir));
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]   // within the start delay: the recorder never starts
+    [InlineData(1.0f, true)]    // recording
+    public void Switching_the_recording_off_brings_its_buttons_and_the_hunt_interface_back(float after, bool started)
+    {
+        using var h = Open();
+        var record = Record(h);
+        record.OnTap_StartRecord();
+        h.Game.Run(after);
+        record.Enabled = false;
+        Assert.False(Recorder(h).IsRecording);
+        h.Game.Run(0.2f);
+        Assert.False(Recorder(h).IsRecording);
+        Assert.Equal(started, CountingVideoEncoder.Made.Count == 1);
+        Assert.True(record.goBtnStartRecord!.ActiveSelf && !record.goBtnStopRecord!.ActiveSelf && Active(h, "Canvas"));
+        WaitFiles(h);
+        Assert.Empty(h.Game.Shares.Shared);
     }
 
     [Fact]

@@ -121,6 +121,26 @@ public class CaptureWindowTests : IDisposable
         Assert.True(frame.Average(b => (double)b) > 40, "the first frame is black");
     }
 
+    [Fact]
+    [Trait("Category", "Window")]
+    public void Closing_the_game_while_recording_leaves_a_finished_video_and_no_working_files()
+    {
+        var ffprobe = Ffmpeg.LocateFfprobe();
+        Assert.True(ffprobe != null && Ffmpeg.LocateFfmpeg() != null, "ffmpeg and ffprobe are needed (scripts/test installs them)");
+        int code = RunWindow(f =>
+        {
+            if (f == 30) Record.OnTap_StartRecord();
+            return f < 90;   // the window closes a second into the recording
+        });
+        Assert.Equal(0, code);
+        var video = Assert.Single(Directory.GetFiles(_game.TempDir, "video_*"));
+        Assert.EndsWith(".mp4", video, StringComparison.Ordinal);
+        var info = Ffmpeg.Probe(ffprobe!, video, TimeSpan.FromSeconds(20));
+        Assert.Equal((540, 960), (info.Width, info.Height));
+        Assert.InRange(info.Duration, 0.6, 1.2);
+        Assert.Empty(_game.Shares.Shared);   // the game ended: the file is kept, not handed on
+    }
+
     private static string Run(string exe, params string[] args) => System.Text.Encoding.UTF8.GetString(RunBytes(exe, args));
 
     private static byte[] RunBytes(string exe, params string[] args)

@@ -86,6 +86,32 @@ public class RoundTimerTests
         Assert.True(hunt.Main.goStartGame!.ActiveSelf);
     }
 
+    /// <summary>The first hunt's controls card comes up with the round's start: its time stands
+    /// still until the card is dismissed, also when the player reads it longer than a round lasts.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(45)]
+    public void The_round_stands_still_while_the_controls_card_is_read(int reading)
+    {
+        var (hunt, clock) = Open(() => Preferences.DeleteKey(comARControlsHint.SeenKey));
+        using var _ = hunt;
+        var header = hunt.Main.headerUI!;
+        hunt.Game.Tap("btnStartGame");
+        hunt.Game.Frames(1);
+        Assert.True(hunt.Game.Object("ControlsHint").ActiveInHierarchy);
+        Tick(hunt, clock, reading);
+        Assert.Equal("00:20", header.txtTime!.Text);
+        Assert.False(hunt.Main.goTimeUp!.ActiveSelf);
+        Assert.DoesNotContain(hunt.Game.Log, l => l.StartsWith("Round is over", StringComparison.Ordinal));
+
+        Assert.NotNull(hunt.Game.Tap("btnHintOk"));
+        Tick(hunt, clock, 7);
+        Assert.Equal("00:13", header.txtTime.Text);
+        Assert.Equal((NoonUnix + reading + 20).ToString(CultureInfo.InvariantCulture), GlobalVar.saveGame.argame_playtime);
+        Tick(hunt, clock, 13);
+        Assert.True(hunt.Main.goTimeUp.ActiveSelf);
+    }
+
     /// <summary>A 20 s round, then the player is away; its 30 s pause runs from the round's end.</summary>
     [Theory]
     [InlineData(26, "00:24")]   // back during the pause: its rest is left

@@ -86,6 +86,26 @@ public class ToastTests : IDisposable
         Assert.Empty(Shown());
     }
 
+    /// <summary>The longest messages the game shows: every line of them is drawn, the toast grown
+    /// downwards from where a one-line toast stands.</summary>
+    [Theory]
+    [InlineData(GoogleSignInFailure.NoConnection)]
+    [InlineData(GoogleSignInFailure.Cancelled)]
+    [InlineData(SceneMonsterWallet.MsgCollectAll)]
+    public void A_long_message_makes_its_toast_taller_so_that_none_of_it_is_cut_off(string message)
+    {
+        _game.Frames(1);
+        Spawner.FireNotificationInApp("short");
+        Spawner.FireNotificationInApp(message);
+        _game.Frames(1);
+        var toasts = Spawner.tranTargetToPutPrefab!.Children.Select(c => c.SceneObject.GetComponent<comNotificationInApp>()!).ToList();
+        var text = toasts[1].txtMessage!;
+        Assert.Equal(message, text.Text);
+        Assert.True(text.PreferredHeight <= text.RectTransform!.Height + 0.5f,
+            $"the message needs {text.PreferredHeight} units and its toast gives it {text.RectTransform.Height}");
+        Assert.Equal(toasts[0].RectTransform!.ScreenRect.YMax, toasts[1].RectTransform!.ScreenRect.YMax, 0.5f);
+    }
+
     [Fact]
     public void A_toast_fired_in_the_frame_of_a_scene_change_is_gone_with_the_scene()
     {

@@ -17,6 +17,9 @@ public sealed class RoundClock
     private string? _endText, _pauseText;
     private long _end, _pause;
     private long _shownPlay = long.MinValue, _shownPause = long.MinValue;
+    private bool _held;
+    // while held: the seconds the round had left when it was held (-1: no round was running yet)
+    private long _heldLeft = -1;
 
     /// <summary>Whether a header runs the round timer: the AR scene's, whose time events are bound.</summary>
     public static bool IsRoundHeader(comHeaderUI header) => header.evTimeUp.Count > 0 || header.evDelayTimeUp.Count > 0;
@@ -59,6 +62,17 @@ public sealed class RoundClock
         Step(header);
     }
 
+    /// <summary>Holds the round's time (a card the player reads before hunting) or lets it run on.
+    /// While held, the round's end moves with the clock, so the time left stays as it was.</summary>
+    public void Hold(bool held)
+    {
+        _held = held;
+        _heldLeft = -1;
+        var playtime = GlobalVar.saveGame.argame_playtime;
+        if (held && !string.IsNullOrEmpty(playtime))
+            _heldLeft = Math.Max(0, Read(playtime, ref _endText, ref _end) - NowSeconds);
+    }
+
     /// <summary>Once a frame: counts down the round or the pause and raises the header's events when they end.</summary>
     public void Step(comHeaderUI header)
     {
@@ -69,6 +83,15 @@ public sealed class RoundClock
         {
             long end = Read(save.argame_playtime, ref _endText, ref _end);
             long left = end - now;
+            if (_held && left > 0)
+            {
+                if (_heldLeft < 0) _heldLeft = left;   // the round began while held
+                else if (left != _heldLeft)
+                {
+                    left = _heldLeft;
+                    save.argame_playtime = (now + left).ToString(CultureInfo.InvariantCulture);
+                }
+            }
             if (left > 0)
             {
                 Show(header.txtTime, left, ref _shownPlay);

@@ -7,7 +7,7 @@ namespace ArHunt.Game;
 /// Space or the fire button to fire, R to face a marker): shown the first time the play panel
 /// opens, and never again once dismissed. The dismissal is kept in stored preferences when the game
 /// runs through its start-up scene; a scene opened on its own stores nothing, so there the card
-/// shows each time.
+/// shows each time. The round's time stands still while the card is up: reading it costs no play.
 /// </summary>
 public sealed class comARControlsHint : Component
 {
@@ -25,7 +25,9 @@ public sealed class comARControlsHint : Component
     {
         if (goCard == null || goCard.ActiveSelf || _dismissed || IsStoredSeen) return;
         var play = sceneAR_Main?.goMonsterUI;
-        if (play != null && play.ActiveInHierarchy) goCard.SetActive(true);
+        if (play == null || !play.ActiveInHierarchy) return;
+        goCard.SetActive(true);
+        sceneAR_Main?.headerUI?.HoldRound(true);
     }
 
     /// <summary>The card's button: closes it for good.</summary>
@@ -38,5 +40,6 @@ public sealed class comARControlsHint : Component
             Preferences.Save();
         }
         goCard?.SetActive(false);
+        sceneAR_Main?.headerUI?.HoldRound(false);
     }
 }

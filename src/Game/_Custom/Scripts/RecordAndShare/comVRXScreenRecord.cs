@@ -47,8 +47,8 @@ public sealed class comVRXScreenRecord : Component
         // the recorder is stopped whenever it records, also in the frame in which a stop was asked for
         if (_isRecording || (videoRecorder != null && videoRecorder.IsRecording && _holdRecord is { IsDone: false }))
             videoRecorder?.StopRecording();
-        StopRoutine(_holdRecord);
-        _holdRecord = null;
+        // the start routine runs on (only the component is off): in its next frame it finds no
+        // recording asked for and brings the buttons and the hidden interface back
         _isRecording = false;
         if (videoRecorder != null) videoRecorder.Completed -= OnCompleteCapture;
         Gallery.VideoSaved -= OnSaveVideoToGallery;

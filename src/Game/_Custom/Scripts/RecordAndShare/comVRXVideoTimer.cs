@@ -6,7 +6,8 @@ namespace ArHunt.Game;
 /// <summary>
 /// The recording timer: shown with "00:00" when the recorder starts, counting the game time the
 /// recorder runs (paused between its pause and resume reports), hidden again at its stop. The text
-/// shows the true elapsed minutes and seconds; hours are counted and not shown.
+/// shows the true elapsed minutes and seconds; hours are counted and not shown. The stop report of
+/// a file that is finished only after the next recording has started leaves that recording's timer on.
 /// </summary>
 public sealed class comVRXVideoTimer : Component
 {
@@ -62,7 +63,14 @@ public sealed class comVRXVideoTimer : Component
     private void OnStartCapture() { Run(); _isRecording = true; }
     private void OnPauseCapture() => _isRecording = false;
     private void OnResumeCapture() => _isRecording = true;
-    private void OnStopCapture() { _isRecording = false; Dispose(); }
+    private void OnStopCapture()
+    {
+        // a stop report while the recorder records again is the last file's, finished late: the
+        // running recording's timer goes on
+        if (videoRecorder != null && videoRecorder.IsRecording) return;
+        _isRecording = false;
+        Dispose();
+    }
 
     private void ResetObject()
     {

@@ -46,6 +46,9 @@ public sealed class comHeaderUI : Component
     /// <summary>Begins a round of the AR hunt: it ends <c>Database.ARgame_PlayTime</c> seconds from now.</summary>
     public void StartRound() => roundClock.Begin(this);
 
+    /// <summary>Holds the AR hunt's round time while something covers the hunt, or lets it run on.</summary>
+    public void HoldRound(bool held) => roundClock.Hold(held);
+
     /// <summary>Shows the points balance of the record on every counter, at once.</summary>
     public void UpdateState()
     {
