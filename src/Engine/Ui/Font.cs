@@ -258,7 +258,8 @@ public sealed class Font
     }
 
     /// <summary>The font data as a single font: a collection's first font, with its table directory moved
-    /// to the front (its tables keep their places, so their offsets stay right).</summary>
+    /// to the front (its tables keep their places, so their offsets stay right). The bytes are changed in
+    /// place, so a large collection is never held twice: callers pass bytes just read from the file.</summary>
     internal static byte[] SingleFont(byte[] data)
     {
         if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data) != 0x74746366) return data;   // 'ttcf'
@@ -269,9 +270,8 @@ public sealed class Font
         if (start + dirLength > data.Length) return data;
         for (int t = 0; t < tables; t++)   // the directory may only cover headers, never a table
             if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(start + 12 + 16 * t + 8)) < dirLength) return data;
-        var copy = (byte[])data.Clone();
-        Buffer.BlockCopy(data, start, copy, 0, dirLength);
-        return copy;
+        Buffer.BlockCopy(data, start, data, 0, dirLength);
+        return data;
     }
 
     internal static Font? Parse(string name, string? file, byte[] data)
