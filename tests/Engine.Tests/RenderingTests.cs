@@ -4,6 +4,46 @@ namespace ArHunt.Engine.Tests;
 
 public class RenderingTests : EngineTestBase
 {
+    private static byte[] Image(string kind)
+    {
+        var tex = new Texture2D(2, 1);
+        tex.Fill(new Color(0, 1, 0, 1));
+        return kind switch
+        {
+            "png" => tex.EncodeToPNG(),
+            "jpeg" => tex.EncodeToJPG(),
+            // a 1 by 1 bitmap, 24 bits a pixel
+            "bmp" => new byte[]
+            {
+                0x42, 0x4D, 58, 0, 0, 0, 0, 0, 0, 0, 54, 0, 0, 0,
+                40, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 24, 0, 0, 0, 0, 0, 4, 0, 0, 0,
+                0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0,
+                0x00, 0xFF, 0x00, 0x00,
+            },
+            // a 1 by 1 GIF
+            "gif" => new byte[]
+            {
+                0x47, 0x49, 0x46, 0x38, 0x39, 0x61, 0x01, 0x00, 0x01, 0x00, 0x80, 0x00, 0x00, 0xFF, 0xFF, 0xFF,
+                0x00, 0x00, 0x00, 0x21, 0xF9, 0x04, 0x01, 0x00, 0x00, 0x00, 0x00, 0x2C, 0x00, 0x00, 0x00, 0x00,
+                0x01, 0x00, 0x01, 0x00, 0x00, 0x02, 0x02, 0x44, 0x01, 0x00, 0x3B,
+            },
+            _ => System.Text.Encoding.ASCII.GetBytes(kind),
+        };
+    }
+
+    [Theory]
+    [InlineData("png", true)]
+    [InlineData("jpeg", true)]
+    [InlineData("bmp", false)]
+    [InlineData("gif", false)]
+    [InlineData("not an image at all", false)]
+    public void Only_png_and_jpeg_bytes_decode_into_a_texture(string kind, bool decoded)
+    {
+        var bytes = Image(kind);
+        Assert.Equal(decoded, Texture2D.Decode(bytes) != null);
+        Assert.Equal(decoded, new Texture2D(1, 1).LoadImage(bytes));
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Cube, 1f, 1f, 1f)]
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f)]

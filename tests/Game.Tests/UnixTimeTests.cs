@@ -47,6 +47,9 @@ public sealed class UnixTimeTests : IDisposable
         { new DateTime(2025, 1, 1, 1, 0, 0, DateTimeKind.Local), "1735689600" },         // winter: UTC+1
         { new DateTime(2025, 7, 1, 2, 0, 0, DateTimeKind.Unspecified), "1751328000" },   // summer: UTC+2
         { new DateTime(2025, 7, 1, 0, 0, 0, 999, DateTimeKind.Utc), "1751328000" },      // rounded down
+        { new DateTime(2025, 7, 1, 0, 0, 0, DateTimeKind.Utc).AddTicks(9_999_999), "1751328000" },   // the last tick of a second
+        { new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddTicks(-1), "-1" },      // down, not toward zero
+        { new DateTime(1969, 12, 31, 23, 59, 58, 500, DateTimeKind.Utc), "-2" },
     };
 
     [Theory]
@@ -219,6 +222,35 @@ public sealed class UnixTimeTests : IDisposable
         Assert.Equal("Mar 05, 12:05 UTC", GenericFunction._Web3.GetWalletSignTimeUTC());
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         Assert.Equal("5 März 2025", D.Display_FullDateTime_Now());
+    }
+
+    /// <summary>A copy of en-US that writes its times with "." (as fi-FI and da-DK do).</summary>
+    private static CultureInfo DottedTimes()
+    {
+        var c = (CultureInfo)new CultureInfo("en-US").Clone();
+        c.DateTimeFormat.TimeSeparator = ".";
+        return c;
+    }
+
+    public static TheoryData<string, string, string, string, string> CultureTexts => new()
+    {
+        // culture: full date, time with seconds, time without, wallet signing time (12:05:09 UTC, 13:05:09 local)
+        { "en-US", "5 March 2025", "1:05:09 PM", "1:05 PM", "Mar 05, 12:05 UTC" },
+        { "dotted", "5 March 2025", "1:05:09 PM", "1:05 PM", "Mar 05, 12:05 UTC" },
+        { "fi-FI", "5 maaliskuu 2025", "1:05:09 ip.", "1:05 ip.", "maalisk. 05, 12:05 UTC" },
+        // cultures that count in another calendar still name the Gregorian month of the day shown
+        { "ar-SA", "5 \u0645\u0627\u0631\u0633 2025", "1:05:09 \u0645", "1:05 \u0645", "\u0645\u0627\u0631\u0633 05, 12:05 UTC" },
+        { "fa-IR", "5 \u0645\u0627\u0631\u0633 2025", "1:05:09 \u0628\u0639\u062F\u0627\u0632\u0638\u0647\u0631", "1:05 \u0628\u0639\u062F\u0627\u0632\u0638\u0647\u0631", "\u0645\u0627\u0631\u0633 05, 12:05 UTC" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CultureTexts))]
+    public void Calendar_texts_take_only_names_from_the_culture(string culture, string date, string withSec, string withoutSec, string wallet)
+    {
+        GameTime.Clock = new FixedClock(new DateTime(2025, 3, 5, 12, 5, 9, DateTimeKind.Utc), SummerTimeZone());
+        CultureInfo.CurrentCulture = culture == "dotted" ? DottedTimes() : new CultureInfo(culture);
+        Assert.Equal((date, withSec, withoutSec, wallet),
+            (D.Display_FullDateTime_Now(), D.Display_TimeAMPM_Now(true), D.Display_TimeAMPM_Now(false), GenericFunction._Web3.GetWalletSignTimeUTC()));
     }
 
     [Theory]

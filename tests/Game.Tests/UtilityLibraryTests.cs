@@ -75,6 +75,14 @@ public sealed class UtilityLibraryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, 0, 180)]
+    [InlineData(8, 0, -8, 180)]         // rounding puts a just above 1 for these antipodes
+    [InlineData(12, 30, -12, -150)]
+    [InlineData(82, -10, -82, 170)]
+    public void Distance_m_between_antipodes_is_half_the_circumference(double lat1, double lon1, double lat2, double lon2)
+        => Assert.Equal(20_015_087f, GenericFunction._Map.Distance_m(lat1, lon1, lat2, lon2), 5f);
+
+    [Theory]
     [InlineData(999.4f, "en-US", "999 m")]
     [InlineData(0f, "en-US", "0 m")]
     [InlineData(1000f, "en-US", "1.00 km")]

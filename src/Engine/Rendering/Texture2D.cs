@@ -94,10 +94,16 @@ public sealed class Texture2D
         Version++;
     }
 
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
+
     /// <summary>Decodes PNG or JPEG bytes. Null when the bytes are not an image this engine reads.</summary>
     public static Texture2D? Decode(byte[]? data)
     {
+        // The decoder also reads BMP, GIF, TGA, PSD and HDR; only the two image files the engine
+        // takes are let through, by their signatures.
         if (data == null || data.Length < 8) return null;
+        if (!data.AsSpan(0, 8).SequenceEqual(PngSignature) && !data.AsSpan(0, 3).SequenceEqual(JpegSignature)) return null;
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);

@@ -125,7 +125,7 @@ public static partial class GenericFunction
 
         /// <summary>The current UTC time as "MMM dd, HH:mm UTC" (the month's short name in the machine's culture).</summary>
         public static string GetWalletSignTimeUTC()
-            => DateTime.SpecifyKind(GameTime.Clock.UtcNow, DateTimeKind.Utc).ToString("MMM dd, HH:mm", CultureInfo.CurrentCulture) + " UTC";
+            => DateTime.SpecifyKind(GameTime.Clock.UtcNow, DateTimeKind.Utc).ToString("MMM dd, HH':'mm", _DateTime.NamesCulture()) + " UTC";
 
         /// <summary>A raw wallet balance in coins: the number divided by 10^18 (as a float); 0 when blank or unreadable.</summary>
         public static float ConvertRawCoinFromWalletToFloat(string bal)
@@ -233,6 +233,7 @@ public static partial class GenericFunction
             double dLat = (lat2 - lat1) * toRad, dLon = (lon2 - lon1) * toRad;
             double a = Math.Sin(dLat / 2) * Math.Sin(dLat / 2)
                 + Math.Cos(lat1 * toRad) * Math.Cos(lat2 * toRad) * Math.Sin(dLon / 2) * Math.Sin(dLon / 2);
+            a = Math.Clamp(a, 0d, 1d);   // rounding can carry it just past 1 for points nearly opposite
             return (float)(EarthRadius_m * 2 * Math.Atan2(Math.Sqrt(a), Math.Sqrt(1 - a)));
         }
 

@@ -138,8 +138,12 @@ public static partial class GenericFunction
             return GetUnixString_FromDate(new DateTime(ticks, DateTimeKind.Utc));
         }
 
+        /// <summary>Whole seconds, rounded down (toward the past), counted on the ticks themselves.</summary>
         private static long FloorSeconds(TimeSpan t)
-            => (long)Math.Floor((double)t.Ticks / TimeSpan.TicksPerSecond);
+        {
+            long seconds = Math.DivRem(t.Ticks, TimeSpan.TicksPerSecond, out long rest);
+            return rest < 0 ? seconds - 1 : seconds;
+        }
     }
 
     /// <summary>
@@ -204,13 +208,13 @@ public static partial class GenericFunction
         public static string Display_FullDateTime_Now()
         {
             var now = LocalNow();
-            return now.Day.ToString(CultureInfo.InvariantCulture) + " " + now.ToString("MMMM", CultureInfo.CurrentCulture) + " "
+            return now.Day.ToString(CultureInfo.InvariantCulture) + " " + now.ToString("MMMM", NamesCulture()) + " "
                 + now.Year.ToString(CultureInfo.InvariantCulture);
         }
 
-        /// <summary>The current local time as "h:mm:ss tt" (with seconds) or "h:mm tt", in the machine's culture.</summary>
+        /// <summary>The current local time as "h:mm:ss tt" (with seconds) or "h:mm tt"; the AM/PM designator is the machine culture's.</summary>
         public static string Display_TimeAMPM_Now(bool IsSec)
-            => LocalNow().ToString(IsSec ? "h:mm:ss tt" : "h:mm tt", CultureInfo.CurrentCulture);
+            => LocalNow().ToString(IsSec ? "h':'mm':'ss tt" : "h':'mm tt", NamesCulture());
 
         /// <summary>The date's "mm:ss", or "h:mm:ss" with <paramref name="IsDisplayHour"/>.</summary>
         public static string DisplayTime_HHMMSS_fromDate(DateTime date, bool IsDisplayHour)
@@ -234,6 +238,21 @@ public static partial class GenericFunction
         /// <summary>The minutes within the hour and the seconds, as "2m 5s" (125 and 3725 both give it).</summary>
         public static string DisplayTime_MMSS_fromSec(int sec)
             => ((sec / 60) % 60).ToString(CultureInfo.InvariantCulture) + "m " + (sec % 60).ToString(CultureInfo.InvariantCulture) + "s";
+
+        /// <summary>The machine's culture, for month names and the AM/PM designator only: the times
+        /// are written with literal colons, and the months are those of the Gregorian calendar, also
+        /// in a culture that counts in another one (ar-SA, fa-IR, th-TH), so that a month name goes
+        /// with the day and the year shown beside it.</summary>
+        internal static CultureInfo NamesCulture()
+        {
+            var culture = CultureInfo.CurrentCulture;
+            if (culture.DateTimeFormat.Calendar is GregorianCalendar) return culture;
+            var gregorian = culture.OptionalCalendars.OfType<GregorianCalendar>().FirstOrDefault();
+            if (gregorian == null) return CultureInfo.InvariantCulture;
+            var names = (CultureInfo)culture.Clone();
+            names.DateTimeFormat.Calendar = gregorian;
+            return names;
+        }
 
         // ---- the clock's time zone ---------------------------------------------------------
 
