@@ -29,6 +29,23 @@ internal static class ArHuntScene
 
     public static int MonsterCount => Monsters.Count;
 
+    /// <summary>The microphone's prompt and the controls card stay open over the hunt, as at its very first
+    /// opening (ARHUNT_BENCH_DIALOGS=1); otherwise the hunt is drawn as it is played after that.</summary>
+    public static bool KeepsDialogs => Environment.GetEnvironmentVariable("ARHUNT_BENCH_DIALOGS") == "1";
+
+    private static string? _permissionsFile;
+
+    /// <summary>What the interface shows over the hunt besides its own controls.</summary>
+    public static string Dialogs
+    {
+        get
+        {
+            bool prompt = Permissions.IsPrompting, card = SceneObject.Find("ControlsHint") != null;
+            return prompt && card ? "the microphone prompt and the controls card open"
+                : prompt ? "the microphone prompt open" : card ? "the controls card open" : "no prompt or card open";
+        }
+    }
+
     /// <summary>The scene's controller, once the scene is open.</summary>
     public static SceneAR_Main? Main => _main;
 
@@ -74,6 +91,12 @@ internal static class ArHuntScene
             int row = i / 3, col = i % 3;
             ArWorld.Place(MarkerLibrary.NameOf(i), new Vector3((col - 1) * 0.5f, ArRoom.StartPosition.Y + (1 - row) * 0.45f, 1.6f), facing, MarkerLibrary.Width);
         }
+        // the permission answers go to a file of the benchmark's own, never the player's
+        _permissionsFile = Path.Combine(Path.GetTempPath(), "arhunt-bench-permissions-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json");
+        Permissions.Use(_permissionsFile);
+        // the hunt as it is played after its first seconds: the microphone was allowed before, so the
+        // recorder asks nothing (ARHUNT_BENCH_DIALOGS=1 leaves its prompt and the controls card open)
+        if (!KeepsDialogs) Permissions.Grant(Permissions.Microphone);
         EngineLoop.Start("AR");
         for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
         _main = SceneObject.FindFirst<SceneAR_Main>();
@@ -83,6 +106,12 @@ internal static class ArHuntScene
                 Monsters.Add(m.GetComponent<comMonster>()!);
         // the monsters have grown in and started drifting
         for (int i = 0; i < 120; i++) EngineLoop.Step(1f / 60f);
+        if (!KeepsDialogs)
+        {
+            // the player has read the one-time card on the controls and closed it
+            SceneObject.Find("btnHintOk")?.GetComponent<Button>()?.Press();
+            for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
+        }
         return true;
     }
 
@@ -101,8 +130,50 @@ internal static class ArHuntScene
     private static void Draw()
     {
         var ticks = DesktopHost.DrawOneFrame(screenshot: ScreenshotPath);
-        ScreenshotPath = null;
         WorldTicks += ticks.World; UiTicks += ticks.Ui; SwapTicks += ticks.Swap;
+        if (ScreenshotPath != null) CompareWithReference(ScreenshotPath);
+        ScreenshotPath = null;
+    }
+
+    /// <summary>Pixels of the last comparison that differ by more than <see cref="VisibleStep"/> in a channel, their
+    /// share of the window, and the mean difference a channel over the window (0-255).</summary>
+    public static int DifferingPixels;
+    public static double DifferingShare, MeanDifference;
+    public const int VisibleStep = 16;
+
+    /// <summary>Draws the frame just saved at <paramref name="path"/> again the way the host draws on a
+    /// graphics card (light worked out at every pixel), saves that beside it ("NAME-reference.png")
+    /// and compares the two pixel by pixel.</summary>
+    private static unsafe void CompareWithReference(string path)
+    {
+        string referencePath = Path.ChangeExtension(path, null) + "-reference.png";
+        bool perVertex = WorldShader.PerVertex;
+        WorldShader.PerVertex = false;
+        try { DesktopHost.DrawOneFrame(screenshot: referencePath); }
+        finally { WorldShader.PerVertex = perVertex; }
+        var drawn = Raylib.LoadImage(path);
+        var reference = Raylib.LoadImage(referencePath);
+        Raylib.ImageFormat(ref drawn, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFormat(ref reference, PixelFormat.UncompressedR8G8B8A8);
+        byte* a = (byte*)drawn.Data, b = (byte*)reference.Data;
+        int pixels = Math.Min(drawn.Width * drawn.Height, reference.Width * reference.Height), differing = 0;
+        long sum = 0;
+        for (int i = 0; i < pixels; i++)
+        {
+            int worst = 0;
+            for (int c = 0; c < 3; c++)
+            {
+                int d = Math.Abs(a[i * 4 + c] - b[i * 4 + c]);
+                sum += d;
+                worst = Math.Max(worst, d);
+            }
+            if (worst > VisibleStep) differing++;
+        }
+        DifferingPixels = differing;
+        DifferingShare = differing / (double)Math.Max(1, pixels);
+        MeanDifference = sum / (3.0 * Math.Max(1, pixels));
+        Raylib.UnloadImage(drawn);
+        Raylib.UnloadImage(reference);
     }
 
     public static void Frame() => EngineLoop.Step(1f / 60f);
@@ -117,5 +188,6 @@ internal static class ArHuntScene
         HostServices.Shutdown();
         Raylib.CloseWindow();
         Monsters.Clear();
+        if (_permissionsFile != null) { File.Delete(_permissionsFile); _permissionsFile = null; }
     }
 }

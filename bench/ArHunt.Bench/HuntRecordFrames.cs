@@ -43,8 +43,8 @@ public static class HuntRecordFrames
 
             long expected = (long)Math.Floor(length * VideoRecorder.FrameRate + 1e-6) + 1;
             long counted = CountFrames(ffprobe, path);
-            var (idleMedian, idleP99) = Stats(idle);
-            var (recMedian, recP99) = Stats(recording);
+            var (idleMedian, idleP99) = HuntFrameTimes.MedianAndP99(idle.ToArray());
+            var (recMedian, recP99) = HuntFrameTimes.MedianAndP99(recording.ToArray());
             double off = Math.Abs(counted - expected) * 100.0 / expected;
             Console.WriteLine(FormattableString.Invariant($"AR hunt, {ArHuntScene.MonsterCount} monsters, 540x960, firing; {frames} frames recording between two stretches of {frames} not recording"));
             Console.WriteLine(FormattableString.Invariant($"not recording: median {idleMedian:0.00} ms, p99 {idleP99:0.00} ms"));
@@ -68,13 +68,6 @@ public static class HuntRecordFrames
             ArHuntScene.Frame();
             into.Add(sw.Elapsed.TotalMilliseconds);
         }
-    }
-
-    private static (double Median, double P99) Stats(List<double> times)
-    {
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)]);
     }
 
     /// <summary>The video stream's frames, decoded and counted by ffprobe.</summary>

@@ -6,10 +6,15 @@ public static class Program
 {
     /// <summary>"frames [count] [screenshot.png]" measures the AR room's frame times directly, "hunt [count] [screenshot.png]"
     /// the AR hunt's, "hunt-record [count]" the AR hunt's while recording against not recording, "host-ui [count]"
-    /// the interface's, "host-text [names]" the glyphs added as texts need them, "debug-log [count]" the on-screen log's, "server [players] [seconds] [accounts]" the game
-    /// server's; anything else goes to BenchmarkDotNet.</summary>
+    /// the interface's, "host-text [names]" the glyphs added as texts need them, "debug-log [count]" the on-screen log's,
+    /// "server [players] [seconds] [accounts]" the game server's, "startup [runs]" the time to the first drawn frame
+    /// against a bare window's ("bare-window PATH" is that window); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "bare-window")
+            return StartupTimes.BareWindow(args[1]);
+        if (args.Length > 0 && args[0] == "startup")
+            return StartupTimes.Run(args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 5);
         if (args.Length > 0 && args[0] == "hunt-record")
             return HuntRecordFrames.Run(Arg(args, 1, 600));
         if (args.Length > 0 && args[0] == "hunt")
@@ -24,6 +29,13 @@ public static class Program
             return HostTextFrames.Run(Arg(args, 1, 100));
         if (args.Length > 0 && args[0] == "debug-log")
             return DebugLogFrames.Run(Arg(args, 1, 600));
+        return RunBenchmarkDotNet(args);
+    }
+
+    // kept apart so that the quick modes (the bare window's start above all) never load BenchmarkDotNet
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunBenchmarkDotNet(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

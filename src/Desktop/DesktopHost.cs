@@ -44,7 +44,10 @@ public static class DesktopHost
         Log.OpenDefaultFile();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // on a software rasteriser 4x anti-aliasing costs about half the frame; the renderer is known
+        // only once a window is open, so the last run's is taken as the guess
+        bool softwareLastTime = GlRenderer.IsSoftware(GlRenderer.Remembered());
+        Raylib.SetConfigFlags(softwareLastTime ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         GlRenderer.ReleaseDisplay(asked);
         if (!Raylib.IsWindowReady())
@@ -53,10 +56,12 @@ public static class DesktopHost
             return DesktopSession.NoDesktopExitCode;
         }
         string renderer = GlRenderer.Name();
-        if (GlRenderer.IsSoftware(renderer))
+        GlRenderer.Remember(renderer);
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (software) Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+        if (software && !softwareLastTime)
         {
-            // on a software rasteriser 4x anti-aliasing costs about half the frame: the window is opened again without it
-            Log.Message($"Software GL renderer ({renderer}): anti-aliasing off");
+            // the guess was wrong: the window is opened again without anti-aliasing
             var display = GlRenderer.HoldDisplay();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags);
@@ -78,6 +83,8 @@ public static class DesktopHost
             EngineLoop.AddHook(FramePhase.Draw, DrawFrame);
             EngineLoop.AddHook(FramePhase.Present, PresentFrame);
             UpdateScreenSize();
+            var pending = options.PendingStart;
+            if (Failed(ref pending) is int code) return code;
             EngineLoop.Start(options.FirstScene);
             while (!Raylib.WindowShouldClose() && !App.QuitRequested && !_screenshotTaken)
             {
@@ -86,6 +93,12 @@ public static class DesktopHost
                 if (_frame == 0 && dt <= 0f) dt = 1f / 60f;
                 dt = MathF.Min(dt, 0.25f);
                 EngineLoop.Step(dt);
+                if (Failed(ref pending) is int failed) return failed;
+            }
+            while (pending != null)
+            {
+                if (Failed(ref pending) is int failed) return failed;
+                if (pending != null) Thread.Sleep(5);
             }
         }
         finally
@@ -100,6 +113,17 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return 0;
+    }
+
+    /// <summary>Asks the pending start-up work (<see cref="HostOptions.PendingStart"/>) for its answer: the
+    /// exit code when it failed; once it has answered, it is not asked again.</summary>
+    private static int? Failed(ref Func<int?>? pending)
+    {
+        if (pending == null) return null;
+        int? answer = pending();
+        if (answer == null) return null;
+        pending = null;
+        return answer == 0 ? null : answer;
     }
 
     /// <summary>Makes a window larger than its screen smaller (see <see cref="WindowFit"/>) and centres it.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using ArHunt.Engine;
 
 namespace ArHunt.Desktop;
 
@@ -56,6 +57,37 @@ internal static class GlRenderer
         {
         }
         return IntPtr.Zero;
+    }
+
+    private const string MemoryFileName = "gl-renderer.txt";
+
+    /// <summary>The renderer the last run drew with, kept in the user's data folder, or "" when none is
+    /// known: the window is opened for it straight away, not opened and then opened again.</summary>
+    internal static string Remembered()
+    {
+        try
+        {
+            var path = Path.Combine(EnginePaths.DataDir, MemoryFileName);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Keeps the renderer's name for the next run (a folder that cannot be written only costs the next start time).</summary>
+    internal static void Remember(string name)
+    {
+        if (name.Length == 0 || name == Remembered()) return;
+        try
+        {
+            Preferences.WriteAtomically(Path.Combine(EnginePaths.DataDir, MemoryFileName), name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The GL renderer's name could not be kept for the next start: {e.Message}");
+        }
     }
 
     /// <summary>Mesa's llvmpipe, softpipe and swrast, and Windows' built-in GDI renderer, rasterise on the CPU.</summary>

@@ -15,6 +15,11 @@ public sealed class HostOptions
     public int Frames { get; set; }
     /// <summary>Fixed frame step for screenshot runs, so they are repeatable.</summary>
     public float? FixedDelta { get; set; }
+    /// <summary>Work started before the window that the run needs to end well (the game's server link):
+    /// it goes on while the window opens and the first scene starts. Asked once the window is open and
+    /// after each frame until it answers: null while it goes on, 0 once it has ended well, another
+    /// value ends the run with that exit code. A run whose frames end first waits for the answer.</summary>
+    public Func<int?>? PendingStart { get; set; }
 
     /// <summary>Reads the host's own switches; unknown ones are left for the game.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args, out List<string> rest)

@@ -5,6 +5,7 @@ using Camera = ArHunt.Engine.Camera;
 using Color = ArHunt.Engine.Color;
 using Mesh = ArHunt.Engine.Mesh;
 using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace ArHunt.Desktop;
 
@@ -25,6 +26,13 @@ internal static class WorldRenderer
     /// <summary>Vertices and triangles sent by the draws of the last frame (diagnostics and the benchmark).</summary>
     internal static int Vertices { get; private set; }
     internal static int TrianglesDrawn { get; private set; }
+
+    /// <summary>When set, every mesh part drawn is added to it with the matrices it was drawn at
+    /// (as raylib takes them) and whether its back faces were skipped: the benchmark draws the same
+    /// parts again in a bare loop, to measure what the window itself costs for them.</summary>
+    internal static List<(RlMesh Part, Matrix4x4 Model, Matrix4x4 View, Matrix4x4 Projection, bool Culled)>? Recording;
+
+    private static Matrix4x4 _view, _projection;
 
     /// <summary>Draws every active camera by depth; false when there was no camera.</summary>
     internal static bool Draw()
@@ -106,12 +114,14 @@ internal static class WorldRenderer
 
     private static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
     {
+        _projection = Matrix4x4.Transpose(projection);
+        _view = Matrix4x4.Transpose(view);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixProjection(_projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixModelView(_view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
@@ -241,12 +251,13 @@ internal static class WorldRenderer
         var host = HostMeshes.Get(mesh);
         var tex = mat.Texture != null ? HostMeshes.Get(mat.Texture) : HostMeshes.White;
         var e = mat.Emission;
-        WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, new Vector3(e.R, e.G, e.B), mat.Unlit);
+        WorldShader.SetSurface(ToRl(mat.Color * r.Tint), tex, mat.Texture != null, new Vector3(e.R, e.G, e.B), mat.Unlit);
         var m = Matrix4x4.Transpose(model);
         var parts = host.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], WorldShader.Material, m);
+            Recording?.Add((parts[p], m, _view, _projection, _culling));
             DrawCalls++; Vertices += parts[p].VertexCount; TrianglesDrawn += parts[p].TriangleCount;
         }
     }
@@ -256,11 +267,12 @@ internal static class WorldRenderer
     {
         var host = HostMeshes.Get(mesh);
         var tex = texture != null ? HostMeshes.Get(texture) : HostMeshes.White;
-        WorldShader.SetSurface(ToRl(color), tex, Vector3.Zero, unlit);
+        WorldShader.SetSurface(ToRl(color), tex, texture != null, Vector3.Zero, unlit);
         var m = Matrix4x4.Transpose(model);
         for (int p = 0; p < host.Parts.Length; p++)
         {
             Raylib.DrawMesh(host.Parts[p], WorldShader.Material, m);
+            Recording?.Add((host.Parts[p], m, _view, _projection, _culling));
             DrawCalls++; Vertices += host.Parts[p].VertexCount; TrianglesDrawn += host.Parts[p].TriangleCount;
         }
     }

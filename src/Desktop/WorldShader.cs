@@ -4,10 +4,14 @@ using Raylib_cs;
 namespace ArHunt.Desktop;
 
 /// <summary>The lit surface shader: vertex colour x material colour x texture, lit by one directional
-/// light with a soft wrap and an ambient term, plus a self-lit glow.</summary>
+/// light with a soft wrap and an ambient term, plus a self-lit glow. On a software rasteriser (the CPU
+/// shading every pixel) the light is worked out at the vertices and only blended across the
+/// triangles, and a surface without a texture samples none: on the toy models' smooth, finely
+/// faceted shapes the picture is the same to the eye, at a fraction of the cost a pixel.</summary>
 internal static class WorldShader
 {
-    private const string Vertex = """
+    // what every vertex stage reads: raylib's attribute and matrix names
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -15,6 +19,21 @@ internal static class WorldShader
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+
+        """;
+
+    // the light and the surface's own glow and unlit switch
+    private const string Light = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform float unlit;
+
+        """;
+
+    private const string PixelLitVertex = VertexInputs + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
@@ -27,18 +46,19 @@ internal static class WorldShader
         }
         """;
 
-    private const string Fragment = """
+    // what the pixel stages get from the vertices
+    private const string FragmentInputs = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+
+        """;
+
+    private const string PixelLitFragment = FragmentInputs + """
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform float unlit;
+
+        """ + Light + """
         out vec4 finalColor;
         void main()
         {
@@ -51,23 +71,76 @@ internal static class WorldShader
         }
         """;
 
-    internal static Shader Shader;
+    // the same light at the vertices: (texture x) colour x light + glow, with the texture's part left to the pixels
+    private const string VertexLitVertex = VertexInputs + Light + """
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float wrap = max(dot(n, -lightDir) * 0.7 + 0.3, 0.0);
+            fragColor = vec4(base.rgb * mix(ambient + lightColor * wrap, vec3(1.0), unlit), base.a);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitTexturedFragment = FragmentInputs + """
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragColor.rgb + emission, t.a * fragColor.a);
+        }
+        """;
+
+    private const string VertexLitPlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb + emission, fragColor.a);
+        }
+        """;
+
+    private const int PixelLit = 0, VertexLitTextured = 1, VertexLitPlain = 2, Programs = 3;
+
+    private static readonly Shader[] Shaders = new Shader[Programs];
+    private static readonly int[] LightDirAt = new int[Programs], LightColorAt = new int[Programs], AmbientAt = new int[Programs],
+        EmissionAt = new int[Programs], UnlitAt = new int[Programs];
     internal static Material Material;
-    private static int _lightDir, _lightColor, _ambient, _emission, _unlit;
     private static bool _loaded;
 
-    internal static unsafe void EnsureLoaded()
+    /// <summary>Light at the vertices (set when the shader loads from the renderer: on for a software rasteriser).
+    /// The benchmark turns it off and on to compare the two pictures.</summary>
+    internal static bool PerVertex { get; set; }
+
+    internal static void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Load(PixelLit, PixelLitVertex, PixelLitFragment);
+        Load(VertexLitTextured, VertexLitVertex, VertexLitTexturedFragment);
+        Load(VertexLitPlain, VertexLitVertex, VertexLitPlainFragment);
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material.Shader = Shaders[PixelLit];
+        PerVertex = GlRenderer.IsSoftware(GlRenderer.Name());
+    }
+
+    private static void Load(int program, string vertex, string fragment)
+    {
+        var s = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Shaders[program] = s;
+        LightDirAt[program] = Raylib.GetShaderLocation(s, "lightDir");
+        LightColorAt[program] = Raylib.GetShaderLocation(s, "lightColor");
+        AmbientAt[program] = Raylib.GetShaderLocation(s, "ambient");
+        EmissionAt[program] = Raylib.GetShaderLocation(s, "emission");
+        UnlitAt[program] = Raylib.GetShaderLocation(s, "unlit");
     }
 
     /// <summary>The GPU context is new: load the shader again on the next draw.</summary>
@@ -75,16 +148,31 @@ internal static class WorldShader
 
     internal static void SetLight(Vector3 dir, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        for (int i = 0; i < Programs; i++)
+        {
+            Set(i, LightDirAt[i], dir);
+            Set(i, LightColorAt[i], color);
+            Set(i, AmbientAt[i], ambient);
+        }
     }
 
-    internal static unsafe void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture, Vector3 emission, bool unlit)
+    /// <summary>Sets the surface of the next draw; <paramref name="textured"/> false when the texture is
+    /// the plain white one (nothing to sample).</summary>
+    internal static void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture, bool textured, Vector3 emission, bool unlit)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        int program = !PerVertex ? PixelLit : textured ? VertexLitTextured : VertexLitPlain;
+        Material.Shader = Shaders[program];
+        unsafe
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        }
+        Set(program, EmissionAt[program], emission);
+        if (UnlitAt[program] >= 0) Raylib.SetShaderValue(Shaders[program], UnlitAt[program], unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private static void Set(int program, int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shaders[program], location, value, ShaderUniformDataType.Vec3);
     }
 }

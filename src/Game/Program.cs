@@ -51,17 +51,20 @@ public static class Program
             return AlreadyRunningExitCode;
         }
 
-        // A scene opened on its own calls no server, so it needs no server settings.
-        ArHunt.GameServer.GameServerHost? embeddedServer = null;
+        // A scene opened on its own calls no server, so it needs no server settings. A settings file
+        // that cannot be used is reported before any window opens; the game's own server starts while
+        // the window opens and the first scene starts (server calls wait for it), and a start that
+        // fails ends the run at the frame it is known.
+        Task<ArHunt.GameServer.GameServerHost?>? serverStart = null;
         if (soloScene == null)
         {
-            embeddedServer = ServerLinkStartup.Prepare(settingsPath, out var problems);
-            if (problems.Count > 0)
-            {
-                Console.Error.WriteLine("The server link's settings cannot be used:");
-                foreach (var p in problems) Console.Error.WriteLine("  " + p);
-                return 78;
-            }
+            MainThread.Claim();
+            var problems = new List<string>();
+            var start = ServerLinkStartup.PrepareAsync(settingsPath, problems);
+            serverStart = start;
+            if (start.IsCompleted && !ServerLinkReady(start, problems)) return 78;
+            DeploymentSettings.Arriving = start;
+            options.PendingStart = () => !start.IsCompleted ? null : ServerLinkReady(start, problems) ? 0 : 78;
         }
         // The system's request to end the game (a logout, a shutdown, kill, Ctrl+C in the terminal)
         // closes it as the window's close button does: the record is stored and the server stopped.
@@ -69,7 +72,26 @@ public static class Program
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
         try { return DesktopHost.Run(options); }
-        finally { embeddedServer?.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        finally { StopServer(serverStart); }
+    }
+
+    /// <summary>Waits for the server link; false (with the problems told) when it cannot be used.</summary>
+    private static bool ServerLinkReady(Task<ArHunt.GameServer.GameServerHost?> start, List<string> problems)
+    {
+        start.GetAwaiter().GetResult();
+        if (problems.Count == 0) return true;
+        Console.Error.WriteLine("The server link's settings cannot be used:");
+        foreach (var p in problems) Console.Error.WriteLine("  " + p);
+        return false;
+    }
+
+    private static void StopServer(Task<ArHunt.GameServer.GameServerHost?>? start)
+    {
+        if (start == null) return;
+        // the window may have failed before the server's start ended: it is let finish, then stopped
+        try { start.Wait(); }
+        catch (AggregateException) { return; }
+        start.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static void QuitOnSignal(PosixSignalContext context)

@@ -70,6 +70,26 @@ public class GameStartTests
     }
 
     [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)")]   // a software renderer: the window opens once, without anti-aliasing
+    [InlineData("\u0001 not a renderer \uFFFD")]     // anything else: opened with it, and again without if the renderer is software
+    public void The_renderer_is_remembered_for_the_next_start_whatever_was_kept_before(string kept)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "arhunt-proc", Guid.NewGuid().ToString("N"));
+        var memory = Path.Combine(home, "data", "gl-renderer.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(memory)!);
+        File.WriteAllText(memory, kept);
+        var shot = Path.Combine(home, "shot.png");
+        var run = GameProcess.RunIn(home, TimeSpan.FromSeconds(60), "--scene", "Home", "--screenshot", shot, "--frames", "2");
+        Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Stderr}");
+        Assert.True(new FileInfo(shot).Length > 1000);
+        var name = File.ReadAllText(memory);
+        Assert.False(string.IsNullOrWhiteSpace(name));
+        Assert.DoesNotContain("not a renderer", name);
+        try { Directory.Delete(home, true); } catch (IOException) { }
+    }
+
+    [Theory]
     [InlineData(null, null, "no display is set")]
     [InlineData(null, "wayland-0", "no XWayland")]
     [InlineData(":93", null, "cannot be opened")]

@@ -30,6 +30,7 @@ public sealed class TestGame : IDisposable
         Database.ResetToProgramStart();
         // Game services with static state of their own reset here, one line each.
         DeploymentSettings.Current = null;
+        DeploymentSettings.Arriving = null;
         // the player has seen the hunt's one-time controls card (its own tests take this back)
         Preferences.SetInt(comARControlsHint.SeenKey, 1);
         // the gallery is a folder of this run, and sharing only remembers what it was asked

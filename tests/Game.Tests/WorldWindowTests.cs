@@ -77,4 +77,38 @@ public class WorldWindowTests : IDisposable
         File.Copy(png, Path.Combine(Path.GetTempPath(), "arhunt-room-last.png"), true);
         File.Delete(png);
     }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void Light_worked_out_at_the_vertices_looks_like_light_at_every_pixel()
+    {
+        Png Shot(bool perVertex)
+        {
+            var png = Path.Combine(Path.GetTempPath(), $"arhunt-light-{Guid.NewGuid():N}.png");
+            void Force() => WorldShader.PerVertex = perVertex;   // after the shader's load has chosen for the renderer
+            EngineLoop.AddHook(FramePhase.FrameStart, Force);
+            try { Assert.Equal(0, DesktopHost.Run(new HostOptions { FirstScene = RoomScene.SceneName, ScreenshotPath = png, Frames = 8, FixedDelta = 1f / 60f })); }
+            finally { EngineLoop.RemoveHook(FramePhase.FrameStart, Force); }
+            var img = Png.Read(png);
+            File.Delete(png);
+            return img;
+        }
+        var perPixel = Shot(false);
+        var sp = Camera.Main!.WorldToScreenPoint(SceneObject.Find("ShownMonster")!.Transform.Position);
+        var perVertex = Shot(true);
+
+        // around the lit monster (the room is drawn unlit) the two pictures differ by a few levels at most
+        long sum = 0;
+        int n = 0;
+        for (int y = (int)sp.Y - 30; y < (int)sp.Y + 30; y++)
+            for (int x = (int)sp.X - 30; x < (int)sp.X + 30; x++)
+            {
+                var a = perPixel.At(x, perPixel.Height - 1 - y);
+                var b = perVertex.At(x, perVertex.Height - 1 - y);
+                sum += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+                n += 3;
+            }
+        double mean = sum / (double)n;
+        Assert.True(mean < 4, $"mean difference {mean:0.00}/255 a channel around the monster");
+    }
 }

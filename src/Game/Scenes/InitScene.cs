@@ -26,7 +26,9 @@ public sealed class InitScene : SceneBuilder
         var sound = SoundPlayer.Add(b);
         var api = b.Object(Database.API_GoName);
         api.Add<comJsonDataConverter>(); api.Add<comAesEncryption>(); api.Add<comRestful>(); // the server link; its settings come from DeploymentSettings.Current
-        var debugLog = DebugLog(b);
+        // a production start destroys the overlay at once: the picture of its image check (a large
+        // texture) is loaded only for an overlay that is kept
+        var debugLog = DebugLog(b, imageCheck: ShowDebugLog);
         Splash(b);
 
         init.IsLoadLocalSave = true;
@@ -46,8 +48,9 @@ public sealed class InitScene : SceneBuilder
     }
 
     /// <summary>The on-screen log over every scene: hidden until a four-finger tap (F1), it lists
-    /// the log with the frame counter and the image round-trip check beside the buttons.</summary>
-    internal static SceneObject DebugLog(SceneBuild b)
+    /// the log with the frame counter and the image round-trip check beside the buttons (its picture
+    /// loaded only when <paramref name="imageCheck"/>).</summary>
+    internal static SceneObject DebugLog(SceneBuild b, bool imageCheck = true)
     {
         var canvas = b.Canvas(DebugLogName, sortOrder: 10000);
         var log = canvas.SceneObject.Add<comSkerrDebugLog2025>();
@@ -63,7 +66,7 @@ public sealed class InitScene : SceneBuilder
         var original = b.RawImage("imgRoundTripIn", bar, UiPlace.At(Anchor.TopRight, -470, -20, 80, 80));
         var decoded = b.RawImage("imgRoundTripOut", bar, UiPlace.At(Anchor.TopRight, -380, -20, 80, 80));
         var check = decoded.SceneObject.Add<comSkerrImgbase64Converter>();
-        check.textureToByte = Theme.Sprite("UIs/tutorial_3")?.Texture;
+        check.textureToByte = imageCheck ? Theme.Sprite("UIs/tutorial_3")?.Texture : null;
         original.Texture = check.textureToByte;
         var preview = decoded.SceneObject.Add<comDebugImagePreview>();
         preview.converter = check;

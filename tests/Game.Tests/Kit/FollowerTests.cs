@@ -81,6 +81,21 @@ public class FollowerTests : KitTestBase
         NearAngle(y, me.Transform.LocalEulerAngles.Y);
     }
 
+    [Fact]
+    public void LookAtPlayer_keeps_its_last_facing_while_the_player_stands_on_it()
+    {
+        var me = Obj("me");
+        var look = me.Add<comSkerrLookAtPlayer>();
+        var player = Obj("player", new Vector3(10, 0, 0)).Transform;
+        look.transPlayer = player;
+        look.vAdjustEulerAngles = new Vector3(0, 10, 0);
+        Game.Frames(2);
+        NearAngle(100f, me.Transform.LocalEulerAngles.Y);
+        player.Position = me.Transform.Position;
+        Game.Frames(5);                       // nothing to face: the offset is not added again
+        NearAngle(100f, me.Transform.LocalEulerAngles.Y);
+    }
+
     [Theory]
     [InlineData(false, false)]     // defaults: the rotation only
     [InlineData(true, false)]      // the hard mode: the position too

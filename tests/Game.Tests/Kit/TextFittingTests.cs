@@ -48,6 +48,19 @@ public sealed class TextFittingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Nothing fits")]
+    [InlineData("<b></b>")]          // markup only: measures nothing
+    [InlineData("\u200B")]           // a zero-width character
+    [InlineData("<b>Hi</b>")]        // its start "<b>" measures nothing
+    public void An_element_of_width_0_shows_only_the_dots_whatever_the_text(string text)
+    {
+        var t = Ellipsis(0f);
+        t.Text = text;
+        Assert.Equal("...", t.ShownText);
+        Assert.Equal(text, t.Text);
+    }
+
     [Fact]
     public void A_text_one_character_too_long_loses_it_and_the_dots_may_overhang()
     {
@@ -93,6 +106,16 @@ public sealed class TextFittingTests : IDisposable
         rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 1200);
         _game.Frames(1);
         Assert.Equal(800f, rt.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void A_width_cap_on_an_object_without_a_rectangle_does_nothing_and_says_so_once()
+    {
+        SceneObject? plain = null;
+        _game = TestGame.Built(b => { plain = new SceneObject("plain"); plain.Add<comUILimitMaxWidth>(); });
+        _game.Frames(3);
+        Assert.True(plain!.IsAlive);
+        Assert.Single(_game.LogEntries, e => e.Type == LogType.Warning && e.Text.Contains("comUILimitMaxWidth on 'plain'", StringComparison.Ordinal));
     }
 
     [Fact]

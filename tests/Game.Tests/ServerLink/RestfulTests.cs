@@ -333,6 +333,28 @@ public class RestfulTests : ServerLinkHarness
     }
 
     [Fact]
+    public void A_call_made_while_the_games_own_server_is_starting_waits_for_it_and_then_goes_through()
+    {
+        // the first scene starts before the server's start has ended: no settings yet
+        DeploymentSettings.Current = null;
+        var starting = new TaskCompletionSource();
+        DeploymentSettings.Arriving = starting.Task;
+        var link = MakeLink();
+        link.API(E.time, Record);
+        Game.Run(1f);
+        Assert.Empty(Results);
+        Assert.Empty(Server.Received);
+        Assert.DoesNotContain("no deployment settings are loaded", Game.Log);
+
+        // the start ends: its settings are in, and the waiting call is sent
+        DeploymentSettings.Current = SettingsFor(Server.BaseAddress.ToString());
+        starting.SetResult();
+        PumpUntil(() => Results.Count > 0);
+        Assert.Equal(new[] { 1 }, Results);
+        Assert.Equal("time", Assert.Single(Server.Received).Endpoint);
+    }
+
+    [Fact]
     public void No_settings_make_every_call_fail_with_a_clear_line()
     {
         DeploymentSettings.Current = null;

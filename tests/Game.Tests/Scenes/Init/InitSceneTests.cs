@@ -54,6 +54,24 @@ public class InitSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_debug_overlays_image_check_has_its_picture_only_when_the_overlay_is_kept(bool keep)
+    {
+        // a production start destroys the overlay at once, so it loads no picture for it
+        InitScene.ShowDebugLog = keep;
+        Texture2D? picture = null;
+        try
+        {
+            using var game = TestGame.Start("Login", throughInit: true,
+                init: c => picture = c.goDebugLog!.GetComponentInChildren<comSkerrImgbase64Converter>(includeInactive: true)!.textureToByte);
+            Assert.Equal(keep, game.Find(InitScene.DebugLogName) != null);
+        }
+        finally { InitScene.ShowDebugLog = false; }
+        Assert.Equal(keep, picture != null);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_debug_overlay_is_destroyed_exactly_when_it_is_not_to_be_shown(bool show)
     {
         // The overlay is kept here so that only the start-up's own destroy can end it.

@@ -14,8 +14,12 @@ namespace ArHunt.Game;
 /// </summary>
 public sealed class DeploymentSettings
 {
-    /// <summary>The settings of this run, set at start-up before the first scene; null when none were loaded.</summary>
+    /// <summary>The settings of this run, set at start-up (the game's own server's once it has started); null when none were loaded.</summary>
     public static DeploymentSettings? Current { get; set; }
+
+    /// <summary>The start of the game's own server while it goes on (the first scene does not wait for it):
+    /// <see cref="Current"/> is set when it has ended, and server calls wait for it. Null when nothing is starting.</summary>
+    public static Task? Arriving { get; set; }
 
     [JsonPropertyName("productionBaseAddress")] public string ProductionBaseAddress { get; set; } = "";
     [JsonPropertyName("stagingBaseAddress")] public string StagingBaseAddress { get; set; } = "";

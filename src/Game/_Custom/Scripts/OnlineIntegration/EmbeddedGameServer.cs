@@ -77,11 +77,21 @@ public static class EmbeddedGameServer
     }
 
     /// <summary>Makes a staff code for this run, puts its hash into <paramref name="settings"/> and logs the code.</summary>
-    public static void NewStaffCode(DeploymentSettings settings)
+    public static void NewStaffCode(DeploymentSettings settings) => UseStaffCode(settings, MakeStaffCode());
+
+    /// <summary>A new staff code and its hash: the hashing is slow by design, so the start-up makes it
+    /// beside the server's start.</summary>
+    public static (string Code, string Hash) MakeStaffCode()
     {
         var code = StaffCode.Generate();
-        settings.StaffCodeHash = StaffCode.Hash(code);
-        Log.Message(StaffCodeLogPrefix + code);
+        return (code, StaffCode.Hash(code));
+    }
+
+    /// <summary>Puts a staff code's hash into <paramref name="settings"/> and logs the code.</summary>
+    public static void UseStaffCode(DeploymentSettings settings, (string Code, string Hash) staff)
+    {
+        settings.StaffCodeHash = staff.Hash;
+        Log.Message(StaffCodeLogPrefix + staff.Code);
     }
 
     private static bool IsSecret(string s) => s.Length == 16 && s.All(c => Alphabet.Contains(c));

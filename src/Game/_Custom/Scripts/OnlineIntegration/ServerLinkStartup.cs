@@ -17,6 +17,22 @@ public static class ServerLinkStartup
     public static GameServerHost? Prepare(string? settingsPath, out List<string> problems)
     {
         problems = new List<string>();
+        return PrepareCore(settingsPath, problems, onWorker: false).GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// As <see cref="Prepare"/>, with the problems added to <paramref name="problems"/>. The settings
+    /// file is read at once, on the caller's thread (a task that has already ended comes back when no
+    /// server needs starting or the file cannot be used); the embedded server starts on a worker
+    /// thread, so the window can open meanwhile (its log lines reach the log's subscribers through the
+    /// main-thread queue).
+    /// </summary>
+    public static Task<GameServerHost?> PrepareAsync(string? settingsPath, List<string> problems)
+        => PrepareCore(settingsPath, problems, onWorker: true);
+
+    // on the caller's thread throughout unless onWorker (then from the server's start on)
+    private static async Task<GameServerHost?> PrepareCore(string? settingsPath, List<string> problems, bool onWorker)
+    {
         string path = settingsPath ?? DeploymentSettings.DefaultPath;
         if (settingsPath != null && !File.Exists(settingsPath))
         {
@@ -49,14 +65,19 @@ public static class ServerLinkStartup
             Log.Message($"Server link: production {settings.ProductionBaseAddress}, staging {settings.StagingBaseAddress} (from {path})");
             return null;
         }
+        string configDir = EnginePaths.ConfigDir, dataDir = EnginePaths.DataDir;
+        // the staff code's hash takes a while of its own: made beside the server's start
+        var staff = onWorker ? Task.Run(EmbeddedGameServer.MakeStaffCode) : null;
         try
         {
-            var (host, embedded) = EmbeddedGameServer.StartAsync(EnginePaths.ConfigDir, EnginePaths.DataDir).GetAwaiter().GetResult();
+            var (host, embedded) = onWorker
+                ? await Task.Run(() => EmbeddedGameServer.StartAsync(configDir, dataDir)).ConfigureAwait(false)
+                : EmbeddedGameServer.StartAsync(configDir, dataDir).GetAwaiter().GetResult();
             embedded.StorePageAddress = settings?.StorePageAddress ?? "";
             embedded.GoogleSignIn = settings?.GoogleSignIn;
             DeploymentSettings.Current = embedded;
             Log.Message($"Server link: no server is named in {path}; using the game's own server on {host.BaseAddress}");
-            EmbeddedGameServer.NewStaffCode(embedded);
+            EmbeddedGameServer.UseStaffCode(embedded, staff != null ? await staff.ConfigureAwait(false) : EmbeddedGameServer.MakeStaffCode());
             return host;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.Net.Sockets.SocketException)

@@ -184,6 +184,8 @@ public class comRestful : Component
     private IEnumerator delayAPI(enumRestfulFuncList f, Action<int>? cb)
     {
         yield return new WaitForSeconds(DebounceSeconds);
+        // the game's own server may still be starting: the call waits for it as it waits for a newer call
+        while (DeploymentSettings.Arriving is { IsCompleted: false }) yield return null;
         var self = coIEnumeratorDelay;
         waitingCallback = null;
         SupersedeRequestInFlight();

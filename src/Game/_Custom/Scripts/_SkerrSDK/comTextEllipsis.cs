@@ -54,7 +54,9 @@ public sealed class comTextEllipsis : TextElement
         SetDisplayText(cachedText);
         float w = MathF.Abs(RectTransform?.Rect.Width ?? 0f);
         float p = GetPreferredWidth(cachedText);
-        if (p <= 0f || w / p >= 1f) return;
+        // The ratio decides, as a float division: a text that measures nothing (markup only, a
+        // zero-width character) fits any element with a width, and none of width 0 (0 / 0 is not 1).
+        if (cachedText.Length == 0 || w / p >= 1f) return;
 
         updatedStringBuilder.Clear();
         updatedStringBuilder.Append(cachedText);
@@ -65,7 +67,7 @@ public sealed class comTextEllipsis : TextElement
             updatedStringBuilder.Length = starts[i];
             if (updatedStringBuilder.Length == 0) break;
             float width = GetPreferredWidth(updatedStringBuilder.ToString());
-            if (width <= 0f || w / width >= 1f) break;
+            if (w / width >= 1f) break;
         }
         updatedStringBuilder.Append(Ellipsis);
         SetDisplayText(updatedStringBuilder.ToString());

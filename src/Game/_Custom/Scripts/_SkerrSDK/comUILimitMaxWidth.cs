@@ -11,6 +11,8 @@ public sealed class comUILimitMaxWidth : Component
     protected override void Start()
     {
         rectTransform = RectTransform;
+        // the component needs an interface element to cap; on any other object it does nothing
+        if (rectTransform == null) Log.Warning($"comUILimitMaxWidth on '{Name}': its object has no interface rectangle, so it does nothing");
         ApplyMaxWidth();
     }
 

@@ -18,6 +18,8 @@ public sealed class comSkerrLookAtPlayer : Component
     public bool IsRotateY = true;
     public bool IsRotateZ = true;
 
+    private const float NothingToFace = 1e-12f;
+
     protected override void Start()
     {
         trans = Transform;
@@ -28,7 +30,10 @@ public sealed class comSkerrLookAtPlayer : Component
     {
         if (!KitReference.IsThere(transPlayer)) return;
         var me = trans ?? Transform;
-        me.LookAt(transPlayer!.Position, Vector3.UnitY);
+        // A player standing on the object gives nothing to face; adding the offset to the angles
+        // left from the last frame would turn the object a little further every frame.
+        if ((transPlayer!.Position - me.Position).LengthSquared() < NothingToFace) return;
+        me.LookAt(transPlayer.Position, Vector3.UnitY);
         var e = me.LocalEulerAngles;
         me.LocalEulerAngles = new Vector3(
             (IsRotateX ? e.X : vOriginEulerAngles.X) + vAdjustEulerAngles.X,
