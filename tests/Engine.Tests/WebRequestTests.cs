@@ -24,6 +24,13 @@ public class WebRequestTests : EngineTestBase
         EngineLoop.Step(0.02f);
     }
 
+    /// <summary>Frames until every request has its outcome: answers to requests sent together may
+    /// arrive before one frame or across several.</summary>
+    private static void FramesUntilDone(params WebRequest[] requests)
+    {
+        while (!requests.All(r => r.IsDone)) FrameAfterAnswer();
+    }
+
     private sealed class Waiter : Component
     {
         public readonly List<string> Seen = new();
@@ -183,8 +190,7 @@ public class WebRequestTests : EngineTestBase
     {
         var jpeg = WebRequest.GetTexture(new Uri(_server.Base, "jpeg/4x3").ToString()).Send();
         var text = WebRequest.GetTexture(new Uri(_server.Base, "echo").ToString()).Send();
-        FrameAfterAnswer();
-        FrameAfterAnswer();
+        FramesUntilDone(jpeg, text);
         Assert.Equal(WebResult.Success, jpeg.Result);
         Assert.Equal((4, 3), (jpeg.Texture!.Width, jpeg.Texture.Height));
         Assert.Equal(WebResult.DataProcessingError, text.Result);

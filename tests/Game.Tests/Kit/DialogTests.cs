@@ -178,6 +178,22 @@ public sealed class DialogTests : IDisposable
         Assert.True(t.endWord);
     }
 
+    /// <summary>Frames of a quarter second with a one-second line: the first frame types twice (its
+    /// start and its update), every later frame once; the share reaches 1 a frame before the whole
+    /// line shows.</summary>
+    [Theory]
+    [InlineData(1, "ab", false)]
+    [InlineData(2, "abcd", false)]
+    [InlineData(3, "abcdef", true)]
+    [InlineData(4, "abcdefgh", true)]
+    public void The_first_frame_types_on_its_start_and_again_in_its_update(int frames, string shown, bool complete)
+    {
+        var t = Typewriter("abcdefgh");
+        t.TimetoType = 1f;
+        for (int i = 0; i < frames; i++) EngineLoop.Step(0.25f);
+        Assert.Equal((shown, complete), (t.Dialog_Text!.Text, t.endWord));
+    }
+
     [Fact]
     public void A_press_starts_the_next_line_and_a_press_on_the_last_line_leaves_its_text()
     {

@@ -20,6 +20,9 @@ public sealed class comDialogSystem : Component
     private TextAsset? _splitStory;
     private string[] _lines = Array.Empty<string>();
 
+    // the first frame types on its start and again in its update
+    protected override void Start() => GetDialog(line);
+
     protected override void Update()
     {
         GetDialog(line);
