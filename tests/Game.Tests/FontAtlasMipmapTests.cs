@@ -15,7 +15,7 @@ public class FontAtlasMipmapTests
         { 4, 2, [10, 0, 0, 0, 20, 0, 0, 0, 200, 0, 0, 0, 200, 0, 0, 0, 30, 0, 0, 0, 40, 0, 0, 0, 100, 0, 0, 0, 100, 0, 0, 0], [25, 0, 0, 0, 150, 0, 0, 0] },
         // a column of 1x2 to 1x1: the lone column stands in for the missing one
         { 1, 2, [100, 0, 0, 255, 50, 0, 0, 255], [75, 0, 0, 255] },
-        // 3x1 to 1x1: the last column is left out, as a GL halves an odd size
+        // 3x1 to 1x1: the last column is left out (the pages are square powers of two; this only must not fail)
         { 3, 1, [0, 0, 0, 0, 100, 0, 0, 0, 255, 0, 0, 0], [50, 0, 0, 0] },
     };
 
