@@ -213,9 +213,3 @@ public sealed class Animator : Component
         EngineLoop.AddHook(FramePhase.Reset, static () => Playing.Clear());
     }
 }
-
-/// <summary>Something whose transparency an animation can set (a renderer, an interface group).</summary>
-public interface IAnimatedAlpha
-{
-    float Alpha { get; set; }
-}

@@ -1,29 +1,5 @@
 namespace ArHunt.Engine;
 
-public enum ArTrackingState { None, Limited, Tracking }
-
-/// <summary>A marker the session found: on the object the manager made for it, kept at the marker's pose.</summary>
-public sealed class ArTrackedImage : Component
-{
-    public ArReferenceImage? ReferenceImage;
-    /// <summary>The marker's number: its place in the reference library.</summary>
-    public int Index = -1;
-    public ArTrackingState TrackingState = ArTrackingState.None;
-    internal float LostFor;
-
-    public string ImageName => ReferenceImage?.Name ?? "";
-}
-
-/// <summary>The markers added, moved or removed in one frame.</summary>
-public sealed class ArTrackedImagesChanged
-{
-    public List<ArTrackedImage> Added { get; } = new();
-    public List<ArTrackedImage> Updated { get; } = new();
-    public List<ArTrackedImage> Removed { get; } = new();
-    internal void Clear() { Added.Clear(); Updated.Clear(); Removed.Clear(); }
-    public bool IsEmpty => Added.Count == 0 && Updated.Count == 0 && Removed.Count == 0;
-}
-
 /// <summary>
 /// Finds the markers of its reference library: for each marker first found it makes that marker's
 /// object from a template (the marker's own, or the shared one) at the marker's pose, keeps it at

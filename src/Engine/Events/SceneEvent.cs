@@ -75,9 +75,3 @@ internal static class SceneEventTargets
         _ => false,
     };
 }
-
-/// <summary>Implemented by field values that know how to copy themselves into a cloned object tree.</summary>
-public interface ICloneRemap
-{
-    object CloneRemapped(Func<object?, object?> remap);
-}

@@ -4,9 +4,6 @@ using System.Text.Json;
 
 namespace ArHunt.Engine;
 
-/// <summary>What a video file holds, as ffprobe reports it.</summary>
-public readonly record struct VideoInfo(int Width, int Height, double FrameRate, double Duration, long FrameCount);
-
 /// <summary>
 /// Finds the ffmpeg and ffprobe executables the video player runs. By default they are looked up
 /// on PATH; tests and packagers may name the executables directly. Processes are always started

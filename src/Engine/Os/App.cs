@@ -2,9 +2,6 @@ using System.Diagnostics;
 
 namespace ArHunt.Engine;
 
-[Flags]
-public enum ScreenOrientations { None = 0, Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 4, LandscapeRight = 8 }
-
 /// <summary>The application: frame rate, screen sleep, orientation, opening addresses, quitting.</summary>
 public static class App
 {
@@ -79,60 +76,5 @@ public static class App
         TargetFrameRate = 60;
         NeverSleep = false;
         OpenedUrls.Clear();
-    }
-}
-
-/// <summary>The window's size in pixels (the host sets it; headless runs use the default portrait size).</summary>
-public static class Screen
-{
-    public static int Width { get; set; } = 540;
-    public static int Height { get; set; } = 960;
-    public static float Dpi { get; set; } = 96f;
-}
-
-/// <summary>Where the game keeps its files.</summary>
-public static class EnginePaths
-{
-    private static string? _dataDir, _configDir, _resourcesDir;
-
-    /// <summary>The application's name, given by the game: its data and config folders are named
-    /// after it, and NAME_DATA_DIR / NAME_CONFIG_DIR (upper case) in the environment move them.</summary>
-    public static string ApplicationName { get; set; } = AppDomain.CurrentDomain.FriendlyName;
-
-    /// <summary>The environment variable of a setting of this application (NAME_SETTING).</summary>
-    public static string EnvironmentVariable(string setting) => ApplicationName.ToUpperInvariant() + "_" + setting;
-
-    /// <summary>The user's data folder for the game (stored preferences, captures, logs).</summary>
-    public static string DataDir
-    {
-        get => _dataDir ??= Environment.GetEnvironmentVariable(EnvironmentVariable("DATA_DIR")) is { Length: > 0 } d ? d
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ApplicationName);
-        set => _dataDir = value;
-    }
-
-    /// <summary>The user's config folder for the game (deployment settings).</summary>
-    public static string ConfigDir
-    {
-        get => _configDir ??= Environment.GetEnvironmentVariable(EnvironmentVariable("CONFIG_DIR")) is { Length: > 0 } d ? d
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), ApplicationName);
-        set => _configDir = value;
-    }
-
-    /// <summary>The folder resources are loaded from by path.</summary>
-    public static string ResourcesDir
-    {
-        get => _resourcesDir ??= Path.Combine(AppContext.BaseDirectory, "Resources");
-        set => _resourcesDir = value;
-    }
-
-    /// <summary>Creates a folder readable by the user only (where the platform has such modes).</summary>
-    public static string EnsurePrivateDir(string path)
-    {
-        if (!Directory.Exists(path))
-        {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        return path;
     }
 }

@@ -1,7 +1,5 @@
 namespace ArHunt.Engine;
 
-public enum LogType { Error, Assert, Warning, Log, Exception }
-
 /// <summary>
 /// The log stream. Every message goes to subscribers (on the main thread; messages from other
 /// threads are queued to it), to stderr when echo is on, and to the log file when one is open.

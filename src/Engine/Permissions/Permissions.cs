@@ -3,9 +3,6 @@ using System.Text.Json.Nodes;
 
 namespace ArHunt.Engine;
 
-/// <summary>What the player last answered for a permission.</summary>
-public enum PermissionStatus { NotAsked, Granted, Denied }
-
 /// <summary>
 /// Run-time permissions by their platform names. The desktop stands in for the phone's system
 /// dialog with a system-style prompt drawn over the game ("Allow this game to use your camera?",

@@ -16,14 +16,3 @@ public readonly struct Ray
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
     public override string ToString() => FormattableString.Invariant($"Ray({Origin} -> {Direction})");
 }
-
-/// <summary>Where a ray struck a collider.</summary>
-public struct RaycastHit
-{
-    public Vector3 Point;
-    public Vector3 Normal;
-    public float Distance;
-    public Collider Collider;
-    public readonly Transform Transform => Collider.Transform;
-    public readonly SceneObject SceneObject => Collider.SceneObject;
-}

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace ArHunt.Engine;
 
-public enum CameraClear { SolidColor, DepthOnly, Nothing }
-
 /// <summary>
 /// A perspective camera at its object's placement, looking along its forward (z) axis. Screen points
 /// are pixels from the bottom-left corner of the screen (or of its render texture), with z the depth

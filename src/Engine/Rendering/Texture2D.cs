@@ -3,9 +3,6 @@ using StbImageWriteSharp;
 
 namespace ArHunt.Engine;
 
-/// <summary>How a texture is sampled outside 0..1: repeated or clamped to its edge.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
-
 /// <summary>
 /// An RGBA image in memory, rows from the bottom up (y = 0 is the bottom row, as textures are
 /// addressed in the game). The host uploads it to the GPU when it is drawn; <see cref="Version"/>

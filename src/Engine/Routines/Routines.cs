@@ -2,57 +2,6 @@ using System.Collections;
 
 namespace ArHunt.Engine;
 
-/// <summary>A running (or finished) routine. Stopping a finished one is harmless.</summary>
-public sealed class RoutineHandle
-{
-    internal readonly Component? Owner;
-    internal readonly IEnumerator? Body;
-    internal object? Wait;                  // what the routine waits for
-    internal int WaitFrame;                 // frame in which the wait was set
-    internal double WaitUntilTime;          // for WaitForSeconds
-    internal RoutineHandle? Parent;         // the routine that yielded this one as a nested routine
-    internal RoutineHandle? Child;          // the nested routine this one waits for
-    internal bool Running;                  // inside MoveNext
-    internal bool Advancing;                // inside Advance (its loop picks up a nested routine that ends at once)
-
-    internal RoutineHandle(Component? owner, IEnumerator? body) { Owner = owner; Body = body; }
-
-    public bool IsDone { get; internal set; }
-}
-
-/// <summary>Waits a number of game seconds; 0 or less resumes next frame.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
-}
-
-/// <summary>Resumes after the frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Resumes in the first frame in which the condition holds, checked once a frame.</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) { Condition = condition; }
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>Resumes in the first frame in which the condition no longer holds.</summary>
-public sealed class WaitWhile
-{
-    public WaitWhile(Func<bool> condition) { Condition = condition; }
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>Something a routine can wait for (a web request, a recorder, a prompt's answer).</summary>
-public interface IRoutineWait
-{
-    bool KeepWaiting { get; }
-}
-
 /// <summary>The routine scheduler: runs, resumes and ends routines in the order they were started.</summary>
 internal static class Routines
 {

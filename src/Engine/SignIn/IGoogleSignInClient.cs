@@ -1,25 +1,5 @@
 namespace ArHunt.Engine;
 
-/// <summary>The signed-in user's information as the provider gave it with the sign-in.</summary>
-public sealed record SignInUser(string Subject, string Name, string Email, string PictureUrl);
-
-/// <summary>
-/// A token response. Its texts are secrets: it never shows them in its text form, and nothing
-/// logs them.
-/// </summary>
-public sealed class SignInTokens
-{
-    public string AccessToken { get; init; } = "";
-    public string IdToken { get; init; } = "";
-    public string RefreshToken { get; init; } = "";
-    /// <summary>When the access token expires (UTC).</summary>
-    public DateTimeOffset AccessTokenExpiresUtc { get; init; }
-
-    public bool IsAccessTokenExpired(DateTimeOffset nowUtc) => nowUtc >= AccessTokenExpiresUtc - TimeSpan.FromSeconds(60);
-
-    public override string ToString() => $"SignInTokens(expires {AccessTokenExpiresUtc:O}, refresh token {(RefreshToken.Length > 0 ? "held" : "none")})";
-}
-
 /// <summary>
 /// What the game needs of the Google sign-in client. Every answer arrives on the main thread;
 /// the work runs on the client's own threads.
@@ -53,32 +33,4 @@ public interface IGoogleSignInClient
     /// <summary>Validates an ID token: RS256 signature against the provider's published keys, the provider as
     /// issuer, <paramref name="clientId"/> as audience, not expired.</summary>
     void ValidateIdToken(string idToken, string clientId, Action<bool, string> onValidated);
-}
-
-/// <summary>Where components get their Google sign-in client from.</summary>
-public static class GoogleSignIn
-{
-    /// <summary>Creates a client with the default settings (<see cref="GoogleSignInSettings.Current"/>). Tests may replace it.</summary>
-    public static Func<IGoogleSignInClient> CreateClient { get; set; } = DefaultFactory;
-
-    private static IGoogleSignInClient DefaultFactory() => new GoogleSignInClient(GoogleSignInSettings.Current);
-
-    /// <summary>Removes every saved sign-in (tokens and their key) of this user; live clients forget theirs too.</summary>
-    public static void DeleteAllSavedSignIns() => SignInTokenStore.DeleteAll(EnginePaths.DataDir);
-
-    /// <summary>A token that ends with the next engine reset: background work started before a reset never answers after it.</summary>
-    internal static CancellationToken Lifetime => _lifetime.Token;
-    private static CancellationTokenSource _lifetime = new();
-
-    internal static void Install() => EngineLoop.AddHook(FramePhase.Reset, Reset);
-
-    private static void Reset()
-    {
-        var old = _lifetime;
-        _lifetime = new CancellationTokenSource();
-        old.Cancel(); // not disposed: work still running may read its token
-        CreateClient = DefaultFactory;
-        GoogleSignInSettings.Current = new();
-        GoogleSignInClient.BrowserTimeout = TimeSpan.FromMinutes(5);
-    }
 }

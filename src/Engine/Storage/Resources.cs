@@ -1,14 +1,5 @@
 namespace ArHunt.Engine;
 
-/// <summary>A text or binary file loaded from the resources.</summary>
-public sealed class TextAsset
-{
-    public TextAsset(string name, byte[] bytes) { Name = name; Bytes = bytes; }
-    public string Name { get; }
-    public byte[] Bytes { get; }
-    public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
-}
-
 /// <summary>
 /// Assets loaded by path (without extension) from the resources folder, and prefab templates
 /// registered by path. Each service registers a loader for its asset type and the file endings it

@@ -1,31 +1,5 @@
 namespace ArHunt.Engine;
 
-/// <summary>The wall clock, injectable so tests and tools can fix "now".</summary>
-public interface IClock
-{
-    DateTime UtcNow { get; }
-    DateTime Now { get; }
-    TimeZoneInfo TimeZone { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    public static readonly SystemClock Instance = new();
-    public DateTime UtcNow => DateTime.UtcNow;
-    public DateTime Now => DateTime.Now;
-    public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
-}
-
-/// <summary>A clock that stands still until it is moved.</summary>
-public sealed class FixedClock : IClock
-{
-    public FixedClock(DateTime utc, TimeZoneInfo? zone = null) { UtcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc); TimeZone = zone ?? TimeZoneInfo.Utc; }
-    public DateTime UtcNow { get; set; }
-    public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, TimeZone);
-    public TimeZoneInfo TimeZone { get; set; }
-    public void Advance(TimeSpan by) => UtcNow += by;
-}
-
 /// <summary>Game time: seconds since the loop started, frame delta, frame count, fixed step.</summary>
 public static class GameTime
 {

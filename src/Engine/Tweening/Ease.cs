@@ -1,22 +1,5 @@
 namespace ArHunt.Engine;
 
-/// <summary>The standard easing curves (Penner's equations), by name.</summary>
-public enum EaseType
-{
-    Linear,
-    EaseInQuad, EaseOutQuad, EaseInOutQuad,
-    EaseInCubic, EaseOutCubic, EaseInOutCubic,
-    EaseInQuart, EaseOutQuart, EaseInOutQuart,
-    EaseInQuint, EaseOutQuint, EaseInOutQuint,
-    EaseInSine, EaseOutSine, EaseInOutSine,
-    EaseInExpo, EaseOutExpo, EaseInOutExpo,
-    EaseInCirc, EaseOutCirc, EaseInOutCirc,
-    EaseInBack, EaseOutBack, EaseInOutBack,
-    EaseInBounce, EaseOutBounce, EaseInOutBounce,
-    EaseInElastic, EaseOutElastic, EaseInOutElastic,
-    Spring,
-}
-
 /// <summary>Easing curves: progress t in 0..1 to eased progress (0 at 0, 1 at 1; back and elastic overshoot).</summary>
 public static class Ease
 {

@@ -3,8 +3,6 @@ using System.Diagnostics;
 
 namespace ArHunt.Engine;
 
-public enum FontStyle { Normal, Bold }
-
 /// <summary>
 /// A TrueType font's metrics: advance widths per character and the line's ascent, descent and gap,
 /// read from the font file so texts are measured as they are drawn. The host draws with the same

@@ -2,10 +2,6 @@ using System.Globalization;
 
 namespace ArHunt.Engine;
 
-public enum InputContentType { Standard, Password, IntegerNumber, DecimalNumber, EmailAddress, Alphanumeric }
-public enum InputType { Standard, Password }
-public enum InputLineType { SingleLine, MultiLine }
-
 /// <summary>
 /// A text input, edited as on any desktop: a click focuses it and puts the caret where it landed,
 /// a drag selects; the arrow keys (Ctrl for a word at a time), Home and End move the caret, with

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace ArHunt.Engine;
 
-public enum ScrollMovement { Clamped, Unrestricted }
-
 /// <summary>
 /// A scroll view: a content rectangle moved inside a clipping viewport by dragging (with inertia)
 /// or the mouse wheel. The vertical normalized position runs from 1 (top) to 0 (bottom). The

@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace ArHunt.Engine;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum HorizontalWrapMode { Wrap, Overflow }
-public enum VerticalWrapMode { Truncate, Overflow }
-
-/// <summary>One laid-out character: its code point, pen position (left, baseline) in the element's
-/// units relative to the rectangle's lower left corner, its size, and its markup colour when it has one.</summary>
-public struct GlyphPlacement
-{
-    public int Codepoint;
-    /// <summary>Where the character starts in the shown text (UTF-16 index).</summary>
-    public int Index;
-    public float X, Baseline, Size, Advance;
-    public Color Color;
-    public bool HasColor;
-    /// <summary>The font the character is drawn with (the text's, or a fallback that has it); null when
-    /// no font has it and a box is drawn instead.</summary>
-    public Font? Font;
-}
-
 /// <summary>
 /// A text element: content, font size, colour, alignment, line spacing, wrapping and overflow, with
 /// "&lt;color=#RRGGBB&gt;...&lt;/color&gt;" colour markup (and &lt;b&gt;, &lt;i&gt;, &lt;size=N&gt; tags, which are

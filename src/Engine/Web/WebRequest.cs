@@ -5,21 +5,6 @@ using System.Text;
 
 namespace ArHunt.Engine;
 
-/// <summary>How a web request ended.</summary>
-public enum WebResult
-{
-    /// <summary>Not sent yet, or still on its way.</summary>
-    InProgress,
-    /// <summary>An answer with an HTTP status below 400 arrived.</summary>
-    Success,
-    /// <summary>No answer: the host could not be reached, the certificate was refused, the time-out passed, or the request was aborted.</summary>
-    ConnectionError,
-    /// <summary>An answer with an HTTP status of 400 or above arrived.</summary>
-    ProtocolError,
-    /// <summary>An answer began to arrive but could not be read to its end.</summary>
-    DataProcessingError,
-}
-
 /// <summary>
 /// One HTTP request on the engine's shared client. It has a method, a header, an optional UTF-8
 /// body and a time-out; <see cref="Send"/> starts it and returns at once. The outcome (result,
@@ -299,48 +284,4 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     }
 
     public override string ToString() => $"{Method} {Url} ({Result}{(ResponseCode != 0 ? " " + ResponseCode : "")})";
-}
-
-/// <summary>The engine's one HTTP client and the requests on their way.</summary>
-public static class WebRequests
-{
-    private static readonly List<WebRequest> InFlight = new();
-
-    /// <summary>One client for the whole process: connections are pooled and renewed every few minutes.</summary>
-    internal static readonly HttpClient Shared = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AutomaticDecompression = DecompressionMethods.All,
-    })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan, // each request keeps its own time-out
-    };
-
-    /// <summary>Requests sent and not yet done.</summary>
-    public static int InFlightCount => InFlight.Count;
-
-    internal static void Track(WebRequest r) => InFlight.Add(r);
-    internal static void Untrack(WebRequest r) => InFlight.Remove(r);
-
-    internal static void Install()
-    {
-        EngineLoop.AddHook(FramePhase.FrameStart, CheckTimeouts);
-        EngineLoop.AddHook(FramePhase.Reset, AbortAll);
-        EngineLoop.AddHook(FramePhase.Reset, Network.Reset);
-    }
-
-    private static void CheckTimeouts()
-    {
-        for (int i = InFlight.Count - 1; i >= 0; i--)
-        {
-            if (i < InFlight.Count) InFlight[i].CheckTimeout();
-        }
-    }
-
-    /// <summary>Aborts every request on its way (engine reset).</summary>
-    public static void AbortAll()
-    {
-        foreach (var r in InFlight.ToArray()) r.Abort();
-        InFlight.Clear();
-    }
 }

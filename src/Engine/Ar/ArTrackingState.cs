@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum ArTrackingState { None, Limited, Tracking }

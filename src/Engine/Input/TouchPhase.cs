@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,8 @@
+namespace ArHunt.Engine;
+
+/// <summary>Resumes in the first frame in which the condition holds, checked once a frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum InputContentType { Standard, Password, IntegerNumber, DecimalNumber, EmailAddress, Alphanumeric }

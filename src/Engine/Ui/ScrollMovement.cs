@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum ScrollMovement { Clamped, Unrestricted }

@@ -1,0 +1,3 @@
+namespace ArHunt.Engine;
+
+public enum UiItemKind : byte { Graphic, Caret, Selection }
