@@ -38,17 +38,25 @@ internal sealed class HostFont
     /// <summary>Characters asked for in this text that are not rasterised yet.</summary>
     public readonly List<int> Pending = new();
     public int PenX, PenY, RowHeight;
+    /// <summary>A text's own font: its common Latin characters never wait for a later frame.</summary>
+    public bool Common;
+    /// <summary>The frame of the font's first use, while its pages hold only that frame's characters.</summary>
+    public int TopUpAfter = -1;
+    /// <summary>The other characters that frame put in, in order, to go in again after the common ones.</summary>
+    public readonly List<int> FirstFrameOthers = new();
     /// <summary>Font units per atlas pixel over the em: screen pixels per atlas pixel = size x this.</summary>
     public float UnitsToAtlas;
 }
 
 /// <summary>
 /// The engine's fonts for drawing: each font's glyphs are rasterised at a large size when they are
-/// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. A font
-/// starts with the common Latin characters; any other character (a name in Chinese, an emoji) is
-/// added when a text first needs it, at most 16 a frame, so a new text never stalls a frame by reloading a
-/// whole atlas. A font collection (.ttc) is read through its first font. A colour emoji font's glyphs
-/// are its PNG images, scaled to the atlas size.
+/// first met and packed into the font's atlas pages, drawn scaled with mipmapped filtering. In the
+/// frame of its first use a text's own font takes only the characters its texts need (so the start-up
+/// splash rasterises just its caption); from its next frame its pages are made again with all the
+/// common Latin characters first. Any other character (a name in Chinese, an emoji) is added when a
+/// text first needs it, at most 16 a frame, so a new text never stalls a frame by reloading a whole
+/// atlas. A font collection (.ttc) is read through its first font. A colour emoji font's glyphs are
+/// its PNG images, scaled to the atlas size.
 /// </summary>
 internal static class UiFonts
 {
@@ -61,19 +69,28 @@ internal static class UiFonts
     private static int _budgetFrame = -1, _budgetLeft;
     private static byte[] _pixels = new byte[4 * 128 * 128];
 
-    private static IEnumerable<int> BaseCodepoints()
+    private static readonly int[] CommonSymbols = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2764 };
+
+    /// <summary>The common Latin characters (ASCII, Latin-1, Latin Extended-A and a few marks): a text's
+    /// own font draws them from the frame they are first asked for.</summary>
+    internal static bool IsCommon(int c) => (c >= 33 && c < 127) || (c >= 160 && c < 384) || Array.IndexOf(CommonSymbols, c) >= 0;
+
+    private static IEnumerable<int> CommonCodepoints()
     {
         for (int c = 33; c < 127; c++) yield return c;
         for (int c = 160; c < 384; c++) yield return c;
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2764 })
-            yield return c;
+        foreach (int c in CommonSymbols) yield return c;
     }
 
-    /// <summary>The font's drawable copy, made on first use; a text's own font starts with the common
-    /// Latin characters (<paramref name="preload"/>), a fallback font with none.</summary>
+    /// <summary>The font's drawable copy, made on first use; a text's own font (<paramref name="preload"/>)
+    /// gets the whole common Latin set at its next frame (see <see cref="TopUp"/>), a fallback font none.</summary>
     public static HostFont Get(EngineFont font, bool preload = true)
     {
-        if (font.HostHandle is HostFont known) return known;
+        if (font.HostHandle is HostFont known)
+        {
+            if (known.TopUpAfter >= 0 && GameTime.FrameCount != known.TopUpAfter) TopUp(known);
+            return known;
+        }
         var hf = new HostFont { Source = font };
         font.HostHandle = hf;
         All.Add((font, hf));
@@ -96,11 +113,18 @@ internal static class UiFonts
         if (hf.Data != null)
         {
             hf.UnitsToAtlas = (font.Ascender - font.Descender) / (font.UnitsPerEm * AtlasSize);
-            var first = new List<int>();
-            if (preload) foreach (var c in BaseCodepoints()) if (font.HasGlyph(c)) first.Add(c);
-            Rasterise(hf, first.ToArray());
-            if (hf.Glyphs.Count == 0 && first.Count > 0) hf.Data = null;   // not a font Raylib can draw
-            else CommitPages(hf);
+            if (preload)
+            {
+                // one character tells whether Raylib can draw the font at all; the rest come as texts need them
+                int probe = -1;
+                foreach (var c in CommonCodepoints()) if (font.HasGlyph(c)) { probe = c; break; }
+                if (probe >= 0)
+                {
+                    Rasterise(hf, [probe]);
+                    if (hf.Glyphs.Count == 0) hf.Data = null;   // not a font Raylib can draw
+                    else { hf.Common = true; hf.TopUpAfter = GameTime.FrameCount; }
+                }
+            }
         }
         if (hf.Data == null)
         {
@@ -108,6 +132,26 @@ internal static class UiFonts
             UseBuiltin(hf);
         }
         return hf;
+    }
+
+    /// <summary>Makes a text's own font's pages again after the frame of its first use: all the common
+    /// characters in their order, then the other characters that frame put in, so the pages are laid out
+    /// (and drawn) as if the font had started with the whole common set.</summary>
+    private static void TopUp(HostFont hf)
+    {
+        hf.TopUpAfter = -1;
+        var font = hf.Source!;
+        foreach (var page in hf.Pages) Raylib.UnloadTexture(page);
+        hf.Pages.Clear(); hf.PageChanged.Clear(); hf.Glyphs.Clear(); hf.Failed.Clear();
+        hf.PenX = hf.PenY = hf.RowHeight = 0;
+        var common = new List<int>();
+        foreach (var c in CommonCodepoints()) if (font.HasGlyph(c)) common.Add(c);
+        Rasterise(hf, common.ToArray());
+        var others = hf.FirstFrameOthers.ToArray();
+        hf.FirstFrameOthers.Clear();
+        Rasterise(hf, others);
+        foreach (var c in others) if (!hf.Glyphs.ContainsKey(c)) hf.Failed.Add(c);
+        CommitPages(hf);
     }
 
     private static unsafe void UseBuiltin(HostFont hf)
@@ -142,20 +186,29 @@ internal static class UiFonts
         hf.Pending.Add(cp);
     }
 
-    /// <summary>Rasterises the requested characters in one go, as many as this frame's budget allows,
-    /// and rebuilds the mipmaps of the pages they went into.</summary>
+    /// <summary>Rasterises the requested characters in one go (a text's own font's common characters all,
+    /// the others as many as this frame's budget allows) and rebuilds the mipmaps of the pages they went into.</summary>
     public static void Flush(HostFont hf)
     {
-        if (hf.Pending.Count == 0) return;
+        if (hf.Pending.Count == 0)
+        {
+            if (hf.TopUpAfter >= 0) CommitPages(hf);   // the font's first frame: the probe character's page
+            return;
+        }
         int frame = GameTime.FrameCount;
         if (frame != _budgetFrame) { _budgetFrame = frame; _budgetLeft = GlyphsPerFrame; }
-        int n = Math.Min(_budgetLeft, hf.Pending.Count);
+        Span<int> cps = hf.Pending.Count <= 256 ? stackalloc int[hf.Pending.Count] : new int[hf.Pending.Count];
+        int n = 0;
+        foreach (var cp in hf.Pending)
+        {
+            if (hf.Common && IsCommon(cp)) cps[n++] = cp;
+            else if (_budgetLeft > 0) { _budgetLeft--; cps[n++] = cp; }
+        }
         if (n > 0)
         {
-            _budgetLeft -= n;
-            Span<int> cps = stackalloc int[n];
-            for (int i = 0; i < n; i++) cps[i] = hf.Pending[i];
+            cps = cps[..n];
             Rasterise(hf, cps);
+            if (hf.TopUpAfter >= 0) foreach (var cp in cps) if (!IsCommon(cp)) hf.FirstFrameOthers.Add(cp);
             foreach (var cp in cps) if (!hf.Glyphs.ContainsKey(cp)) hf.Failed.Add(cp);
             CommitPages(hf);
         }

@@ -47,12 +47,27 @@ public class UiWindowTests : IDisposable
         }
     }
 
+    /// <summary>The text the first-frame fixture shows, set before its scene is built.</summary>
+    private static string _firstFrameText = "";
+
+    private sealed class FirstFrameFixtureScene : SceneBuilder
+    {
+        public override string Name => "FirstFrameFixture";
+        protected override void Build(SceneBuild b)
+        {
+            var canvas = b.Canvas("Canvas");
+            b.Panel("Backdrop", canvas, UiPlace.Fill, Engine.Color.White, cornerRadius: 0);
+            b.Text("txtLong", canvas, UiPlace.At(Anchor.Center, 0, 0, 1000, 600), _firstFrameText, 60, Engine.Color.Hex("#101010"), bold: true);
+        }
+    }
+
     public UiWindowTests()
     {
         EngineLoop.Reset();
         EnginePaths.DataDir = Path.Combine(Path.GetTempPath(), "arhunt-ui-data", Guid.NewGuid().ToString("N"));
         SceneManager.Register(new FixtureScene());
         SceneManager.Register(new FallbackFixtureScene());
+        SceneManager.Register(new FirstFrameFixtureScene());
     }
 
     public void Dispose()
@@ -115,6 +130,32 @@ public class UiWindowTests : IDisposable
             card = SceneObject.Find("Card")!.RectTransform!.ScreenRect;
             bar = SceneObject.Find("imgBar")!.RectTransform!.ScreenRect;
         }
+    }
+
+    /// <summary>A font's first frame puts in only the characters its texts need, and all of them: a text
+    /// with many more new characters than a frame's budget is whole in the first frame, and the same
+    /// once the font's pages are made again with the whole common set.</summary>
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("The quick brown fox jumps over the lazy dog, 0123456789 \u2026")]   // 40 distinct common characters
+    [InlineData("\u00C0\u00C9\u00CE\u00D5\u00DC \u0106\u010C\u0141\u0143\u015A\u0179 \u00E6\u00F8\u00DF\u0153 \u20AC\u2605\u2713")]   // beyond ASCII
+    public void A_text_in_a_fonts_first_frame_is_drawn_whole_and_the_same_as_in_later_frames(string text)
+    {
+        _firstFrameText = text;
+        Rect rect = default;
+        void Capture() => rect = SceneObject.Find("txtLong")!.RectTransform!.ScreenRect;
+        int Ink(int frames)
+        {
+            EngineLoop.AddHook(FramePhase.Draw, Capture);
+            int code;
+            try { code = DesktopHost.Run(GameHost.Configure(new HostOptions { FirstScene = "FirstFrameFixture", ScreenshotPath = _png, Frames = frames, FixedDelta = 1f / 60f })); }
+            finally { EngineLoop.RemoveHook(FramePhase.Draw, Capture); }
+            Assert.Equal(0, code);
+            return Png.Read(_png).Count(rect, p => p.r + p.g + p.b < 3 * 128);
+        }
+        int first = Ink(1), later = Ink(3);
+        Assert.True(later > 2000, $"the text has ink: {later} pixels");
+        Assert.True(Math.Abs(first - later) < later / 50, $"the first frame draws the text whole: {first} ink pixels, {later} from the third frame");
     }
 
     [Theory]
