@@ -40,6 +40,8 @@ public static class Program
             return 64;
         }
         options.FirstScene = soloScene ?? GameScenes.StartScene;
+        // the splash's logo is decoded on a worker thread while the window opens
+        if (options.FirstScene == GameScenes.StartScene) ImagesAhead.Start(InitScene.SplashLogo);
 
         // One running copy per data folder: a second one would start its own server on the same save files.
         using var instance = InstanceLock.TryAcquire(EnginePaths.DataDir, out bool runningElsewhere);

@@ -39,7 +39,7 @@ public sealed class Sprite
     internal static void InstallLoader()
         => Resources.RegisterLoader<Sprite>(new[] { ".png", ".jpg", ".jpeg" }, file =>
         {
-            var t = Texture2D.Decode(File.ReadAllBytes(file));
+            var t = ImagesAhead.Take(file) ?? Texture2D.Decode(File.ReadAllBytes(file));
             if (t == null) return null;
             t.Name = Path.GetFileNameWithoutExtension(file);
             return new Sprite(t, border: ReadBorder(file));

@@ -97,6 +97,30 @@ public sealed class Texture2D
     /// <summary>Decodes PNG or JPEG bytes. Null when the bytes are not an image this engine reads.</summary>
     public static Texture2D? Decode(byte[]? data)
     {
+        var pixels = DecodePixels(data);
+        return pixels == null ? null : FromPixels(pixels);
+    }
+
+    /// <summary>Decoded pixels, rows from the bottom up, not yet a texture (made on any thread).</summary>
+    internal sealed record Decoded(int Width, int Height, byte[] Rgba);
+
+    internal static Texture2D FromPixels(Decoded p)
+    {
+        var tex = new Texture2D(p.Width, p.Height, p.Rgba);
+        tex.Version++;
+        return tex;
+    }
+
+    private Texture2D(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    /// <summary>The pixels of PNG or JPEG bytes; null when the bytes are not an image this engine reads.</summary>
+    internal static Decoded? DecodePixels(byte[]? data)
+    {
         // The decoder also reads BMP, GIF, TGA, PSD and HDR; only the two image files the engine
         // takes are let through, by their signatures.
         if (data == null || data.Length < 8) return null;
@@ -105,10 +129,9 @@ public sealed class Texture2D
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (img == null || img.Width <= 0 || img.Height <= 0) return null;
-            var tex = new Texture2D(img.Width, img.Height);
-            FlipRows(img.Data, img.Width, img.Height, tex._rgba);
-            tex.Version++;
-            return tex;
+            var rgba = new byte[img.Width * img.Height * 4];
+            FlipRows(img.Data, img.Width, img.Height, rgba);
+            return new Decoded(img.Width, img.Height, rgba);
         }
         catch (Exception)
         {
@@ -155,7 +178,7 @@ public sealed class Texture2D
     internal static void InstallLoader()
         => Resources.RegisterLoader<Texture2D>(new[] { ".png", ".jpg", ".jpeg" }, file =>
         {
-            var t = Decode(File.ReadAllBytes(file));
+            var t = ImagesAhead.Take(file) ?? Decode(File.ReadAllBytes(file));
             if (t != null) t.Name = Path.GetFileNameWithoutExtension(file);
             return t;
         });

@@ -15,6 +15,9 @@ public sealed class InitScene : SceneBuilder
 
     public const string SplashCaption = "Loading…";
 
+    /// <summary>The splash's logo, decoded while the window opens (see <see cref="ImagesAhead"/>).</summary>
+    public const string SplashLogo = Theme.LogoTitle;
+
     /// <summary>Keeps the on-screen log (a development run's switch; production builds leave it off).</summary>
     public static bool ShowDebugLog { get; set; }
 
@@ -43,7 +46,7 @@ public sealed class InitScene : SceneBuilder
     {
         var canvas = b.Canvas("Canvas");
         b.Panel("Night", canvas, UiPlace.Fill, Theme.Night, cornerRadius: 0).RaycastTarget = false;
-        b.Image("imgLogo", canvas, UiPlace.At(Anchor.Top, 0, -240, 960, 560), Theme.Sprite(Theme.LogoTitle)).PreserveAspect = true;
+        b.Image("imgLogo", canvas, UiPlace.At(Anchor.Top, 0, -240, 960, 560), Theme.Sprite(SplashLogo)).PreserveAspect = true;
         b.Text("txtLoading", canvas, UiPlace.At(Anchor.Bottom, 0, 300, 900, 90), SplashCaption, Theme.HeadingSize, Theme.Cream, bold: true);
     }
 
