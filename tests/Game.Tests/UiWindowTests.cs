@@ -137,7 +137,7 @@ public class UiWindowTests : IDisposable
     /// once the font's pages are made again with the whole common set.</summary>
     [Theory]
     [Trait("Category", "Window")]
-    [InlineData("The quick brown fox jumps over the lazy dog, 0123456789 \u2026")]   // 40 distinct common characters
+    [InlineData("The quick brown fox jumps over the lazy dog, 0123456789 \u2026")]   // 39 distinct common characters
     [InlineData("\u00C0\u00C9\u00CE\u00D5\u00DC \u0106\u010C\u0141\u0143\u015A\u0179 \u00E6\u00F8\u00DF\u0153 \u20AC\u2605\u2713")]   // beyond ASCII
     public void A_text_in_a_fonts_first_frame_is_drawn_whole_and_the_same_as_in_later_frames(string text)
     {
