@@ -394,14 +394,17 @@ public sealed class LoginServerTests : SignInServerHarness
         Assert.False(comRestful.IsLastUploadFailed);
 
         Server.ClearReceived();
+        // slowed before it is sent, so that it is surely still on its way when the game ends
+        if (ending == Ending.WhileOnItsWay) Server.Faults.Set("uploadsavedata", ServerFault.Slow(TimeSpan.FromSeconds(3)));
         GlobalVar.saveGame.item_coin = "75";
         Game.FindComponent<comCoreFunc>()!.UpLoadOnlineSave();
         switch (ending)
         {
             case Ending.WhileOnItsWay:
-                Server.Faults.Set("uploadsavedata", ServerFault.Slow(TimeSpan.FromSeconds(3)));
                 Game.Frames(15);
                 Assert.Equal(1, WebRequests.InFlightCount);
+                // the server has it (and holds its answer) before the game ends, so the next start's calls are the next start's own
+                Assert.True(SpinWait.SpinUntil(() => Calls.Contains("uploadsavedata"), 10000), "the upload did not reach the server");
                 break;
             case Ending.ReplacedByAnotherCall:
                 Rest.API(comRestful.enumRestfulFuncList.time);
