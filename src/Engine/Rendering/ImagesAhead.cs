@@ -15,7 +15,7 @@ public static class ImagesAhead
     /// <summary>Starts decoding the image at a resources path (no ending), when there is one.</summary>
     public static void Start(string path)
     {
-        foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
+        foreach (var ext in Texture2D.FileEndings)
         {
             var file = Path.Combine(EnginePaths.ResourcesDir, path + ext);
             if (!File.Exists(file)) continue;

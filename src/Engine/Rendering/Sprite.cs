@@ -37,7 +37,7 @@ public sealed class Sprite
         => new(texture, rect, null, pixelsPerUnit, pivot);
 
     internal static void InstallLoader()
-        => Resources.RegisterLoader<Sprite>(new[] { ".png", ".jpg", ".jpeg" }, file =>
+        => Resources.RegisterLoader<Sprite>(Texture2D.FileEndings, file =>
         {
             var t = ImagesAhead.Take(file) ?? Texture2D.Decode(File.ReadAllBytes(file));
             if (t == null) return null;

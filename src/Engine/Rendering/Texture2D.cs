@@ -175,8 +175,11 @@ public sealed class Texture2D
             Buffer.BlockCopy(src, y * stride, dst, (h - 1 - y) * stride, stride);
     }
 
+    /// <summary>The endings of the image files the engine loads from resources (PNG and JPEG).</summary>
+    internal static readonly string[] FileEndings = { ".png", ".jpg", ".jpeg" };
+
     internal static void InstallLoader()
-        => Resources.RegisterLoader<Texture2D>(new[] { ".png", ".jpg", ".jpeg" }, file =>
+        => Resources.RegisterLoader<Texture2D>(FileEndings, file =>
         {
             var t = ImagesAhead.Take(file) ?? Decode(File.ReadAllBytes(file));
             if (t != null) t.Name = Path.GetFileNameWithoutExtension(file);
